@@ -1,0 +1,30 @@
+namespace Deckfront.Framework.Runtime;
+
+/// <summary>Frame pacing and display settings that the host applies.</summary>
+public sealed class FrameSettings
+{
+    /// <summary>Screen sleep timeout that keeps the display awake.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Frames per second the host aims for; -1 lets the host choose.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Vertical blanks to wait per frame; 0 turns vertical sync off.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Seconds of inactivity before the screen may sleep, or <see cref="NeverSleep"/>.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
+    /// <summary>Raised after any setting changes, so the host can apply it.</summary>
+    public event Action? Changed;
+
+    public void Apply(int targetFrameRate, int vSyncCount, int sleepTimeout)
+    {
+        TargetFrameRate = targetFrameRate;
+        VSyncCount = vSyncCount;
+        SleepTimeout = sleepTimeout;
+        Changed?.Invoke();
+    }
+
+    public void NotifyChanged() => Changed?.Invoke();
+}

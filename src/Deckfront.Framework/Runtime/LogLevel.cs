@@ -1,0 +1,9 @@
+namespace Deckfront.Framework.Runtime;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}

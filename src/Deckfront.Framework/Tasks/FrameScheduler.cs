@@ -1,0 +1,175 @@
+using System.Collections.Concurrent;
+using Deckfront.Framework.Runtime;
+
+namespace Deckfront.Framework.Tasks;
+
+/// <summary>
+/// Resumes awaiting game code from the frame loop: frame yields, delays on scaled or unscaled time,
+/// and waits on a condition, all tested once per frame in the task phase.
+/// </summary>
+/// <remarks>
+/// A waiter never completes in the frame it was registered in, so every wait yields at least one frame.
+/// Continuations posted through <see cref="GameSynchronizationContext"/> run in the same phase.
+/// </remarks>
+public sealed class FrameScheduler
+{
+    private const double TimeEpsilon = 1e-6;
+    private const int MaxPostedPerFrame = 1_000_000;
+
+    private readonly GameTime _time;
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _posted = new();
+    private readonly List<Waiter> _waiters = [];
+    private readonly Stack<Waiter> _pool = new();
+
+    internal FrameScheduler(GameTime time) => _time = time;
+
+    /// <summary>Waits that have not completed yet.</summary>
+    public int PendingCount => _waiters.Count;
+
+    /// <summary>Reports failures of callbacks posted to the game thread.</summary>
+    internal Action<Exception>? UnhandledException { get; set; }
+
+    public Task NextFrame(CancellationToken cancellationToken = default)
+        => Register(WaitKind.Frame, 0.0, null, cancellationToken);
+
+    /// <summary>Resumes after <paramref name="seconds"/> of scaled (or unscaled) time; zero or less resumes next frame.</summary>
+    public Task Delay(float seconds, bool unscaled = false, CancellationToken cancellationToken = default)
+    {
+        if (seconds <= 0f || float.IsNaN(seconds)) return NextFrame(cancellationToken);
+        var due = (unscaled ? _time.UnscaledTime : _time.Time) + seconds;
+        return Register(unscaled ? WaitKind.Unscaled : WaitKind.Scaled, due, null, cancellationToken);
+    }
+
+    /// <summary>Tests the condition now and then once per frame; completes when it is true.</summary>
+    public Task WaitUntil(Func<bool> condition, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        if (condition()) return Task.CompletedTask;
+        return Register(WaitKind.Until, 0.0, condition, cancellationToken);
+    }
+
+    /// <summary>Tests the condition now and then once per frame; completes when it is false.</summary>
+    public Task WaitWhile(Func<bool> condition, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        if (!condition()) return Task.CompletedTask;
+        return Register(WaitKind.While, 0.0, condition, cancellationToken);
+    }
+
+    internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue((callback, state));
+
+    /// <summary>The task phase of one frame: complete due waiters, then run posted continuations.</summary>
+    internal void Step()
+    {
+        var frame = _time.FrameCount;
+        {
+            var count = _waiters.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var waiter = _waiters[i];
+                if (waiter.Source.Task.IsCompleted || waiter.RegisteredFrame >= frame) continue;
+                bool done;
+                try
+                {
+                    done = waiter.Kind switch
+                    {
+                        WaitKind.Frame => true,
+                        WaitKind.Scaled => _time.Time + TimeEpsilon >= waiter.Due,
+                        WaitKind.Unscaled => _time.UnscaledTime + TimeEpsilon >= waiter.Due,
+                        WaitKind.Until => waiter.Condition!(),
+                        WaitKind.While => !waiter.Condition!(),
+                        _ => true,
+                    };
+                }
+                catch (Exception e)
+                {
+                    waiter.Source.TrySetException(e);
+                    continue;
+                }
+
+                if (done) waiter.Source.TrySetResult();
+            }
+
+            // Drop completed waiters, keeping registration order for the rest.
+            var write = 0;
+            for (var read = 0; read < _waiters.Count; read++)
+            {
+                var waiter = _waiters[read];
+                if (waiter.Source.Task.IsCompleted) Recycle(waiter);
+                else _waiters[write++] = waiter;
+            }
+
+            _waiters.RemoveRange(write, _waiters.Count - write);
+        }
+
+        RunPosted();
+    }
+
+    /// <summary>Runs continuations posted to the game thread, including those they post in turn.</summary>
+    internal void RunPosted()
+    {
+        var ran = 0;
+        while (ran < MaxPostedPerFrame && _posted.TryDequeue(out var item))
+        {
+            ran++;
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception e)
+            {
+                if (UnhandledException is { } report) report(e);
+                else throw;
+            }
+        }
+    }
+
+    private Task Register(WaitKind kind, double due, Func<bool>? condition, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
+        var waiter = _pool.Count > 0 ? _pool.Pop() : new Waiter();
+        waiter.Kind = kind;
+        waiter.Due = due;
+        waiter.Condition = condition;
+        waiter.RegisteredFrame = _time.FrameCount;
+        waiter.Source = new TaskCompletionSource();
+        if (cancellationToken.CanBeCanceled)
+        {
+            waiter.Cancellation = cancellationToken.Register(
+                static state => ((TaskCompletionSource)state!).TrySetCanceled(), waiter.Source);
+        }
+
+        _waiters.Add(waiter);
+        return waiter.Source.Task;
+    }
+
+    private void Recycle(Waiter waiter)
+    {
+        waiter.Cancellation.Dispose();
+        waiter.Cancellation = default;
+        waiter.Condition = null;
+        waiter.Source = null!;
+        _pool.Push(waiter);
+    }
+
+    private enum WaitKind
+    {
+        Frame,
+        Scaled,
+        Unscaled,
+        Until,
+        While,
+    }
+
+    private sealed class Waiter
+    {
+        public WaitKind Kind;
+        public double Due;
+        public long RegisteredFrame;
+        public Func<bool>? Condition;
+        public TaskCompletionSource Source = null!;
+        public CancellationTokenRegistration Cancellation;
+    }
+}
