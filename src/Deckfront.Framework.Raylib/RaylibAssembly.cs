@@ -1,0 +1,5 @@
+namespace Deckfront.Framework.Raylib;
+
+internal static class RaylibAssembly
+{
+}
