@@ -24,16 +24,23 @@ public sealed class RaylibInputBackend : IInputBackend
     public void Poll(InputSystem input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        Array.Clear(_seen);
+        Span<(int Id, Vector2 Position)> points = stackalloc (int, Vector2)[Touchscreen.TouchCount];
         var count = Math.Min(RL.GetTouchPointCount(), Touchscreen.TouchCount);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count; i++) points[i] = (RL.GetTouchPointId(i), RL.GetTouchPosition(i));
+        Feed(input, points[..count], RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), RL.GetMousePosition());
+    }
+
+    /// <summary>Queues one frame of polled state: the touch points now on the screen and the mouse.</summary>
+    internal void Feed(InputSystem input, ReadOnlySpan<(int Id, Vector2 Position)> points, bool mouseDown, Vector2 mousePosition)
+    {
+        Array.Clear(_seen);
+        foreach (var (id, position) in points)
         {
-            var id = RL.GetTouchPointId(i);
             var slot = SlotOf(id);
             if (slot < 0) continue;
             _seen[slot] = true;
-            _slotPositions[slot] = RL.GetTouchPosition(i);
-            input.QueueTouch(slot, true, _slotPositions[slot]);
+            _slotPositions[slot] = position;
+            input.QueueTouch(slot, true, position);
         }
 
         for (var slot = 0; slot < _slotIds.Length; slot++)
@@ -43,7 +50,7 @@ public sealed class RaylibInputBackend : IInputBackend
             input.QueueTouch(slot, false, _slotPositions[slot]);
         }
 
-        input.QueueMouse(RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left), RL.GetMousePosition());
+        input.QueueMouse(mouseDown, mousePosition);
     }
 
     private int SlotOf(int id)
