@@ -38,7 +38,7 @@ public class LifetimeScope : Component
     }
 
     /// <summary>Objects injected, with their trees, right after the container is built.</summary>
-    public List<SceneObject> AutoInjectGameObjects => _autoInjectGameObjects;
+    public List<SceneObject> AutoInjectGameObjects => _autoInjectGameObjects ??= [];
 
     /// <summary>The built container; null before <see cref="Build"/> and after it ends.</summary>
     public ObjectContainer? Container { get; private set; }
@@ -83,9 +83,10 @@ public class LifetimeScope : Component
         }
 
         container.RunEntryPoints();
-        for (var i = 0; i < _autoInjectGameObjects.Count; i++)
+        var targets = AutoInjectGameObjects;
+        for (var i = 0; i < targets.Count; i++)
         {
-            var target = _autoInjectGameObjects[i];
+            var target = targets[i];
             if (target is not null && target.IsAlive()) container.InjectSceneObject(target);
         }
     }

@@ -118,6 +118,19 @@ public sealed class LifetimeScopeTests : IDisposable
         Assert.Null(child.Container);
     }
 
+    [Fact]
+    public void A_scope_whose_build_fails_is_left_unbuilt_and_unpublished()
+    {
+        var scope = CreateScope("scope", autoRun: false, configure: b => b.RegisterEntryPoint<Unbuildable>());
+
+        var error = Assert.Throws<InjectionException>(scope.Build);
+
+        Assert.Contains("parameter 'missing'", error.Message, StringComparison.Ordinal);
+        Assert.Null(scope.Container);
+        Assert.Null(ApplicationContainer.Of(_engine.Engine).Resolver);
+        Assert.Equal(["construct Manager", "dispose Manager"], _journal.Lines);
+    }
+
     private TestScope CreateScope(string name, bool autoRun, Action<ContainerBuilder>? configure = null, bool register = true)
     {
         TestScope scope;
@@ -158,6 +171,15 @@ public sealed class LifetimeScopeTests : IDisposable
         public void Initialize() => _journal.Add("initialize Manager");
 
         public void Dispose() => _journal.Add("dispose Manager");
+    }
+
+    private sealed class Unbuildable : IInitializable
+    {
+        public Unbuildable(Manager manager, IDisposable missing) => _ = (manager, missing);
+
+        public void Initialize()
+        {
+        }
     }
 
     private sealed class NeedsManager(Manager manager)
