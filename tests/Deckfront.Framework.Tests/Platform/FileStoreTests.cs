@@ -17,11 +17,11 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_written_text_reads_back_unchanged_and_a_shorter_text_replaces_a_longer_one()
+    public async Task A_written_text_reads_back_unchanged_and_a_shorter_text_replaces_a_longer_one()
     {
         Assert.False(_store.Exists("levels.database"));
-        _store.WriteAllTextAsync("levels.database", "a much longer text").Wait();
-        _store.WriteAllTextAsync("levels.database", "short").Wait();
+        await _store.WriteAllTextAsync("levels.database", "a much longer text");
+        await _store.WriteAllTextAsync("levels.database", "short");
         Assert.True(_store.Exists("levels.database"));
         Assert.Equal("short", _store.ReadAllText("levels.database"));
         Assert.Equal((byte)'s', File.ReadAllBytes(Path.Combine(_folder, "levels.database"))[0]);
@@ -38,9 +38,9 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_torn_temporary_file_left_by_a_crash_does_not_affect_the_record()
+    public async Task A_torn_temporary_file_left_by_a_crash_does_not_affect_the_record()
     {
-        _store.WriteAllTextAsync("record", "[1,1]").Wait();
+        await _store.WriteAllTextAsync("record", "[1,1]");
         File.WriteAllText(Path.Combine(_folder, "record.0123.tmp"), "[1,");
         Assert.Equal("[1,1]", _store.ReadAllText("record"));
     }
@@ -61,22 +61,22 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_reported_and_the_previous_text_stays()
+    public async Task A_failed_write_is_reported_and_the_previous_text_stays()
     {
-        _store.WriteAllTextAsync("record", "kept").Wait();
+        await _store.WriteAllTextAsync("record", "kept");
         var blocked = Path.Combine(_folder, "blocked");
         Directory.CreateDirectory(blocked);
-        _store.WriteAllTextAsync("blocked", "x").Wait();
+        await _store.WriteAllTextAsync("blocked", "x");
         Assert.Single(_failures);
         Assert.Equal("kept", _store.ReadAllText("record"));
     }
 
     [Fact]
-    public void Moving_a_file_aside_keeps_every_earlier_copy()
+    public async Task Moving_a_file_aside_keeps_every_earlier_copy()
     {
-        _store.WriteAllTextAsync("record", "one").Wait();
+        await _store.WriteAllTextAsync("record", "one");
         Assert.Equal("record.corrupt", _store.MoveAside("record", ".corrupt"));
-        _store.WriteAllTextAsync("record", "two").Wait();
+        await _store.WriteAllTextAsync("record", "two");
         Assert.Equal("record.corrupt.1", _store.MoveAside("record", ".corrupt"));
         Assert.False(_store.Exists("record"));
     }
