@@ -1,30 +1,26 @@
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Audio;
 
-/// <summary>An engine with a fresh data folder, its (silent) audio system, and generated WAV clips.</summary>
+/// <summary>A test engine with its (silent) audio system, and generated WAV clips in its data folder.</summary>
 public sealed class AudioFixture : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = TestEngine.Step;
 
-    public AudioFixture()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "deckfront-audio-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(new EngineOptions { DataFolder = Folder, Seed = 1 });
-        Audio = Engine.GetService<AudioSystem>();
-        Log = new MemoryLogSink();
-        Engine.Logger.AddSink(Log);
-    }
+    private readonly TestEngine _test = new();
 
-    public string Folder { get; }
+    public AudioFixture() => Audio = Engine.GetService<AudioSystem>();
 
-    public Engine Engine { get; }
+    public string Folder => _test.DataFolder;
+
+    public Engine Engine => _test.Engine;
 
     public AudioSystem Audio { get; }
 
-    public MemoryLogSink Log { get; }
+    public MemoryLogSink Log => _test.Log;
 
     /// <summary>Writes a tone of <paramref name="seconds"/> and loads it.</summary>
     public AudioClip Clip(float seconds, string name = "tone")
@@ -49,15 +45,5 @@ public sealed class AudioFixture : IDisposable
         Engine.Run(frames, Step);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(Folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }

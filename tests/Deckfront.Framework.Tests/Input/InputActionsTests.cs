@@ -215,8 +215,6 @@ public sealed class InputActionsTests : IDisposable
     [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_later_samples()
     {
-        var sink = new Deckfront.Framework.Runtime.MemoryLogSink();
-        _f.Engine.Logger.AddSink(sink);
         var (asset, log) = _f.EnableTouchActions();
         asset.FindAction("Touch #2", true)!.Performed += _ => throw new InvalidOperationException("boom");
         _f.Input.QueueTouch(1, true, Vector2.One);
@@ -224,7 +222,7 @@ public sealed class InputActionsTests : IDisposable
         _f.Tick();
 
         Assert.Equal([1, 0], log.Select(l => l.Action));
-        Assert.True(sink.Contains("boom"));
+        Assert.True(_f.Log.Contains("boom"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Input;
 
@@ -23,23 +24,24 @@ public sealed class TestPointerComposite : InputBindingComposite<TestPointer>
     }
 }
 
-/// <summary>An engine with a fresh data folder, the test composite registered, and helpers to build definitions.</summary>
+/// <summary>A test engine with its input system, the test composite registered, and helpers to build definitions.</summary>
 public sealed class InputFixture : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-input-" + Guid.NewGuid().ToString("N"));
+    private readonly TestEngine _test = new();
 
     public InputFixture()
     {
         InputComposites.Register<TestPointerComposite>("Pointer");
-        Engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 1, LogToConsole = false, LogToFile = false });
         Input = Engine.GetService<InputSystem>();
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => _test.Engine;
+
+    public MemoryLogSink Log => _test.Log;
 
     public InputSystem Input { get; }
 
-    public void Tick() => Engine.Tick(1f / 60f);
+    public void Tick() => _test.Tick();
 
     /// <summary>The ten-touch definition: actions "Touch #1" … "Touch #10", touch N−1 each, and the mouse on "Touch #1".</summary>
     public static string TouchDefinition(bool initialStateCheck = true)
@@ -99,15 +101,5 @@ public sealed class InputFixture : IDisposable
         return (asset, log);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _test.Dispose();
 }
