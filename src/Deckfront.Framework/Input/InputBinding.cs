@@ -61,5 +61,5 @@ public readonly record struct InputBinding
         return false;
     }
 
-    public override string ToString() => IsComposite ? $"{Action}: {Path} (composite)" : $"{Action}: {Name} {Path}".Replace("  ", " ", StringComparison.Ordinal);
+    public override string ToString() => IsComposite ? $"{Action}: {Path} (composite)" : $"{Action}: {Name} = {Path}";
 }

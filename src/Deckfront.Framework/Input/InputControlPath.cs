@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Deckfront.Framework.Input;
 
 /// <summary>Parses control paths of the form "&lt;Layout&gt;/control/sub" and knows the controls of our devices.</summary>
@@ -28,10 +26,10 @@ internal static class InputControlPath
     {
         if (layout.Equals("Mouse", StringComparison.OrdinalIgnoreCase)) return Contains(s_mouseControls, control);
         if (!layout.Equals("Touchscreen", StringComparison.OrdinalIgnoreCase)) return false;
-        var slash = control.IndexOf('/', StringComparison.Ordinal);
-        if (slash < 0 || !control.StartsWith("touch", StringComparison.OrdinalIgnoreCase)) return false;
-        if (!int.TryParse(control.AsSpan(5, slash - 5), NumberStyles.None, CultureInfo.InvariantCulture, out var index)) return false;
-        return index is >= 0 and < Touchscreen.TouchCount && slash - 5 == (index > 9 ? 2 : 1) && Contains(s_touchControls, control[(slash + 1)..]);
+        // "touch" + one digit + "/" + control name.
+        const int slash = 6;
+        if (control.Length <= slash || control[slash] != '/' || !control.StartsWith("touch", StringComparison.OrdinalIgnoreCase)) return false;
+        return char.IsAsciiDigit(control[5]) && Contains(s_touchControls, control[(slash + 1)..]);
     }
 
     private static bool Contains(string[] names, string name)
