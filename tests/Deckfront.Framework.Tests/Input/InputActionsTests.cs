@@ -213,6 +213,37 @@ public sealed class InputActionsTests : IDisposable
     }
 
     [Fact]
+    public void A_device_list_limits_bindings_to_those_devices()
+    {
+        var (asset, log) = _f.EnableTouchActions();
+        asset.Devices = [_f.Input.Mouse];
+        _f.Input.QueueTouch(0, true, new Vector2(9, 9));
+        _f.Input.QueueTouch(4, true, new Vector2(9, 9));
+        _f.Tick();
+        Assert.Empty(log);
+
+        asset.Devices = null;
+        _f.Input.QueueTouch(4, false, new Vector2(9, 9));
+        _f.Tick();
+        Assert.Equal(4, Assert.Single(log).Action);
+    }
+
+    [Fact]
+    public void Enabling_again_runs_the_initial_check_again()
+    {
+        var (asset, log) = _f.EnableTouchActions();
+        _f.Input.QueueTouch(0, true, new Vector2(3, 4));
+        _f.Tick();
+        asset.Disable();
+        asset.Enable();
+        Assert.Single(log);
+
+        _f.Tick();
+        Assert.Equal(2, log.Count);
+        Assert.Equal(log[0], log[1]);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_later_samples()
     {
         var (asset, log) = _f.EnableTouchActions();
