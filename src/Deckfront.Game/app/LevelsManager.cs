@@ -1,0 +1,169 @@
+using System.Globalization;
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Runtime;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
+
+namespace Deckfront.Game.App;
+
+/// <summary>
+/// Keeps the previous, current and available level numbers (from 1) and gives the authored data of a level. The
+/// current and available levels are saved as the levels record at first start and whenever a win makes a new level
+/// available.
+/// </summary>
+public class LevelsManager : IInitializable
+{
+    private readonly JsonSerializerSettings _levelsJsonSerializerSettings = CreateRecordSettings();
+    private LevelsConfig _levelsConfig = null!;
+    private DatabaseManager _databaseManager = null!;
+    private int _previousLevel = 1;
+    private int _currentLevel = 1;
+    private int _availableLevel = 1;
+
+    public int PreviousLevel => _previousLevel;
+
+    public int CurrentLevel => _currentLevel;
+
+    /// <summary>The highest level reached.</summary>
+    public int AvailableLevel => _availableLevel;
+
+    public void Construct(LevelsConfig levelsConfig, DatabaseManager databaseManager)
+    {
+        ArgumentNullException.ThrowIfNull(levelsConfig);
+        ArgumentNullException.ThrowIfNull(databaseManager);
+        _levelsConfig = levelsConfig;
+        _databaseManager = databaseManager;
+    }
+
+    /// <summary>
+    /// Reads the levels record, or writes [1, 1] when there is none. A record that does not parse, or is not two
+    /// levels with 1 ≤ current ≤ available, is moved aside and replaced by a fresh one.
+    /// </summary>
+    public void Initialize()
+    {
+        _previousLevel = 1;
+        _currentLevel = 1;
+        _availableLevel = 1;
+
+        var key = _levelsConfig.LevelsDatabaseKey;
+        if (!_databaseManager.Contain(key))
+        {
+            ProvideLevelsToDatabase();
+            return;
+        }
+
+        var text = _databaseManager.Receive(key);
+        var levels = ParseRecord(text, out var problem);
+        if (levels is null)
+        {
+            Log.Error($"Levels record '{key}' is unusable ({problem}); starting from level 1.");
+            _databaseManager.MoveAside(key);
+            ProvideLevelsToDatabase();
+            return;
+        }
+
+        _previousLevel = levels[0];
+        _currentLevel = levels[0];
+        _availableLevel = levels[1];
+    }
+
+    public LevelData? GetCurrentLevelData() => _levelsConfig.GetLevelData(_currentLevel);
+
+    public LevelData? GetPreviousLevelData() => _levelsConfig.GetLevelData(_previousLevel);
+
+    public LevelData? GetLevelData(int id) => _levelsConfig.GetLevelData(id);
+
+    public int GetBasicsLevelsCount() => _levelsConfig.BasicsLevelsCount;
+
+    public int GetLoopsLevelsCount() => _levelsConfig.LoopsLevelsCount;
+
+    /// <summary>Makes <paramref name="id"/> the current level (nothing is saved) and returns its data.</summary>
+    public LevelData? SelectLevel(int id)
+    {
+        if (id != _currentLevel)
+        {
+            _previousLevel = _currentLevel;
+            _currentLevel = id;
+        }
+
+        return GetCurrentLevelData();
+    }
+
+    /// <summary>Advances after a win; saves only when a new level becomes available.</summary>
+    public void IncreaseLevel()
+    {
+        _previousLevel = _currentLevel;
+        _currentLevel++;
+        if (_availableLevel < _currentLevel)
+        {
+            _availableLevel = _currentLevel;
+            ProvideLevelsToDatabase();
+        }
+    }
+
+    public void DecreaseLevel()
+    {
+        _previousLevel = _currentLevel;
+        _currentLevel--;
+    }
+
+    public void ProvideLevelsToDatabase()
+    {
+        var levels = new List<int> { _currentLevel, _availableLevel };
+        var text = JsonConvert.SerializeObject(levels, typeof(List<int>), _levelsJsonSerializerSettings);
+        _databaseManager.Provide(_levelsConfig.LevelsDatabaseKey, text);
+    }
+
+    /// <summary>The record's two levels, or null (with the reason) when it does not parse or is out of range.</summary>
+    private static List<int>? ParseRecord(string text, out string problem)
+    {
+        List<int>? levels;
+        try
+        {
+            // Read with the serializer's defaults: the "$type" annotation is skipped, never used.
+            levels = JsonConvert.DeserializeObject<List<int>>(text);
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        if (levels is null || levels.Count != 2)
+        {
+            problem = levels is null ? "no levels" : string.Create(CultureInfo.InvariantCulture, $"{levels.Count} numbers instead of 2");
+            return null;
+        }
+
+        if (levels[0] < 1 || levels[0] > levels[1])
+        {
+            problem = string.Create(CultureInfo.InvariantCulture, $"current level {levels[0]}, available level {levels[1]}");
+            return null;
+        }
+
+        problem = string.Empty;
+        return levels;
+    }
+
+    private static JsonSerializerSettings CreateRecordSettings() => new()
+    {
+        TypeNameHandling = TypeNameHandling.All,
+        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+        SerializationBinder = new LevelsRecordBinder(),
+        Formatting = Formatting.None,
+    };
+
+    /// <summary>Names types as the default binder does; resolves only the record's own list type.</summary>
+    private sealed class LevelsRecordBinder : ISerializationBinder
+    {
+        private static readonly DefaultSerializationBinder Names = new();
+
+        public Type BindToType(string? assemblyName, string typeName)
+            => typeName.StartsWith("System.Collections.Generic.List`1[[System.Int32", StringComparison.Ordinal)
+                ? typeof(List<int>)
+                : throw new JsonSerializationException($"Type '{typeName}' is not allowed in the levels record.");
+
+        public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+            => Names.BindToName(serializedType, out assemblyName, out typeName);
+    }
+}
