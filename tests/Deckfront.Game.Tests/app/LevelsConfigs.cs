@@ -1,0 +1,25 @@
+using Deckfront.Game.App;
+
+namespace Deckfront.Game.Tests.App;
+
+/// <summary>Authored levels configurations for tests.</summary>
+internal static class LevelsConfigs
+{
+    public static LevelsConfig Create(string key, int[]? basics = null, int[]? loops = null)
+    {
+        var config = new LevelsConfig();
+        AppEngine.Author(config, "_levelsDatabaseKey", key);
+        AppEngine.Author(config, "_basicsLevelsDatas", Table("Basic", basics ?? [1, 2, 3]));
+        AppEngine.Author(config, "_loopsLevelsDatas", Table("Loop", loops ?? [1, 2, 3]));
+        return config;
+    }
+
+    public static LevelData Level(string name) => AppEngine.Author(new LevelData(), "_name", name);
+
+    private static Dictionary<int, LevelData> Table(string prefix, int[] keys)
+    {
+        var table = new Dictionary<int, LevelData>();
+        foreach (var key in keys) table[key] = Level($"{prefix} {key}");
+        return table;
+    }
+}
