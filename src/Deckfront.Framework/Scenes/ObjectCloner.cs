@@ -28,14 +28,13 @@ internal static class ObjectCloner
         using (engine.DeferLifecycle())
         {
             var copy = CopyTree(original, null, map);
-            // Copying fields adds the copied values to the map: walk a snapshot of the components.
             var components = new List<KeyValuePair<object, object>>(map.Count);
             foreach (var pair in map)
             {
                 if (pair.Key is Component and not Transform) components.Add(pair);
             }
 
-            foreach (var pair in components) CopyFields(pair.Key, pair.Value, map);
+            foreach (var (source, target) in components) CopyFields(source, target, map);
 
             // Place the copy: it keeps the original's local pose under the new parent unless asked otherwise.
             var pose = (original.Transform.Position, original.Transform.Rotation);

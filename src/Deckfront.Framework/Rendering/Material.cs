@@ -1,0 +1,48 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Mathematics;
+
+namespace Deckfront.Framework.Rendering;
+
+/// <summary>
+/// Surface look of a renderer: a colour, an optional texture and named float properties read by the shader
+/// ("_Whiteness": 0 normal .. 1 white; "_Monochrome": 0 colour .. 1 grey).
+/// </summary>
+public class Material : Asset
+{
+    public const string Whiteness = "_Whiteness";
+    public const string Monochrome = "_Monochrome";
+
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public Material()
+    {
+    }
+
+    /// <summary>A copy holding the same colour, texture and properties.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        Address = source.Address;
+        Color = source.Color;
+        Texture = source.Texture;
+        foreach (var pair in source._floats) _floats[pair.Key] = pair.Value;
+    }
+
+    public Color Color { get; set; } = Color.White;
+
+    public Texture? Texture { get; set; }
+
+    /// <summary>Float properties set on this material.</summary>
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    public bool HasProperty(string name) => _floats.ContainsKey(name);
+
+    public float GetFloat(string name) => _floats.TryGetValue(name, out var value) ? value : 0f;
+
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        _floats[name] = value;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Deckfront.Framework.Content;
+
+namespace Deckfront.Framework.Rendering;
+
+/// <summary>Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ).</summary>
+public sealed class Mesh : Asset
+{
+    private static readonly Dictionary<PrimitiveType, Mesh> Shared = [];
+
+    public PrimitiveType Primitive { get; set; }
+
+    /// <summary>Half extents of the mesh's local bounding box.</summary>
+    public Vector3 Extents => Primitive switch
+    {
+        PrimitiveType.Plane => new Vector3(5f, 0f, 5f),
+        PrimitiveType.Capsule => new Vector3(0.5f, 1f, 0.5f),
+        PrimitiveType.Cylinder => new Vector3(0.5f, 1f, 0.5f),
+        _ => new Vector3(0.5f),
+    };
+
+    /// <summary>The shared mesh of a primitive.</summary>
+    public static Mesh Of(PrimitiveType primitive)
+    {
+        lock (Shared)
+        {
+            if (!Shared.TryGetValue(primitive, out var mesh))
+            {
+                mesh = new Mesh { Primitive = primitive, Name = primitive.ToString() };
+                Shared[primitive] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Deckfront.Framework.Rendering;
+
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials.</summary>
+public class MeshRenderer : Renderer
+{
+    private MeshFilter? _filter;
+
+    public MeshFilter? Filter => _filter is not null && _filter.IsAlive() ? _filter : _filter = GetComponent<MeshFilter>();
+}

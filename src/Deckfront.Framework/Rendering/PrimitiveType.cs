@@ -1,0 +1,10 @@
+namespace Deckfront.Framework.Rendering;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+}

@@ -1,0 +1,76 @@
+using Deckfront.Framework.Scenes;
+
+namespace Deckfront.Framework.Rendering;
+
+/// <summary>
+/// Base of everything drawn in the world. <see cref="SharedMaterials"/> are the authored materials;
+/// reading <see cref="Materials"/> gives this renderer its own copies, so property changes stay on it.
+/// </summary>
+public abstract class Renderer : Component
+{
+    public List<Material> SharedMaterialList = [];
+
+    private bool _instanced;
+
+    public IReadOnlyList<Material> SharedMaterials => SharedMaterialList;
+
+    /// <summary>The first shared material.</summary>
+    public Material? SharedMaterial
+    {
+        get => SharedMaterialList.Count > 0 ? SharedMaterialList[0] : null;
+        set
+        {
+            if (value is null)
+            {
+                SharedMaterialList.Clear();
+                return;
+            }
+
+            if (SharedMaterialList.Count == 0) SharedMaterialList.Add(value);
+            else SharedMaterialList[0] = value;
+            _instanced = false;
+        }
+    }
+
+    /// <summary>This renderer's own material instances, copied from the shared ones on first use.</summary>
+    public IReadOnlyList<Material> Materials
+    {
+        get
+        {
+            EnsureInstances();
+            return SharedMaterialList;
+        }
+    }
+
+    /// <summary>This renderer's own first material.</summary>
+    public Material? Material
+    {
+        get
+        {
+            EnsureInstances();
+            return SharedMaterial;
+        }
+        set => SetMaterials(value is null ? [] : [value]);
+    }
+
+    /// <summary>Replaces the materials with copies of <paramref name="materials"/>.</summary>
+    public void SetMaterials(IEnumerable<Material> materials)
+    {
+        SharedMaterialList = [.. materials.Select(m => new Material(m))];
+        _instanced = true;
+    }
+
+    /// <summary>Whether the renderer is drawn (besides being enabled and active).</summary>
+    public bool Visible = true;
+
+    private void EnsureInstances()
+    {
+        if (_instanced) return;
+        for (var i = 0; i < SharedMaterialList.Count; i++) SharedMaterialList[i] = new Material(SharedMaterialList[i]);
+        _instanced = true;
+    }
+
+    protected internal override void OnEnable() => Engine.GetService<RenderRegistry>().Add(this);
+
+    protected internal override void OnDisable() => Engine.GetService<RenderRegistry>().Remove(this);
+}
