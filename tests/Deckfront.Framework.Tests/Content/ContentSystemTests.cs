@@ -274,6 +274,43 @@ public sealed class ContentSystemTests : IDisposable
         reference.ReleaseAsset();
     }
 
+    [Fact]
+    public void LoadersReadOtherFileKindsAndTheirFailuresNameTheFile()
+    {
+        Content.AddLoader(".txt", (address, path) => File.ReadAllText(path) == "bad"
+            ? throw new InvalidDataException("not a sprite sheet")
+            : new TextAsset { Text = File.ReadAllText(path) });
+        File.WriteAllText(Path.Combine(_fixture.Root, "notes.txt"), "hello");
+        File.WriteAllText(Path.Combine(_fixture.Root, "bad.txt"), "bad");
+
+        var notes = _fixture.Succeed(Content.LoadAssetAsync<TextAsset>("notes"));
+        var bad = Content.LoadAssetAsync<TextAsset>("bad");
+        _fixture.Complete(bad);
+
+        Assert.Equal(("hello", "notes", "notes"), (notes.Text, notes.Name, notes.Address));
+        Assert.Equal("bad.txt: not a sprite sheet", bad.Error!.Message);
+        Assert.Throws<ArgumentException>(() => Content.AddLoader(".json", (_, _) => new TextAsset()));
+    }
+
+    [Fact]
+    public void AssetsThatNameEachOtherInACircleAreRefused()
+    {
+        _fixture.Write("data/a", $$"""{ "asset": { "$type": "{{Ns}}.SampleData", "Fallback": { "$asset": "data/b" } } }""");
+        _fixture.Write("data/b", $$"""{ "asset": { "$type": "{{Ns}}.SampleData", "Fallback": { "$asset": "data/a" } } }""");
+
+        var operation = Content.LoadAssetAsync<SampleData>("data/a");
+        _fixture.Complete(operation);
+
+        Assert.Equal(ContentStatus.Failed, operation.Status);
+        Assert.Contains("'data/a' refers back to itself", operation.Error!.Message, StringComparison.Ordinal);
+        Assert.False(Content.IsLoaded("data/a") || Content.IsLoaded("data/b"));
+    }
+
+    private sealed class TextAsset : Asset
+    {
+        public string Text = string.Empty;
+    }
+
     private sealed class DamageTaker : Component
     {
     }
