@@ -302,6 +302,18 @@ public sealed class ContentSystem
 
     private void OnSceneUnloaded(Scene scene)
     {
+        // Instances destroyed with the scene no longer hold their templates.
+        List<SceneObject>? gone = null;
+        foreach (var instance in _instances.Keys)
+        {
+            if (!instance.IsAlive()) (gone ??= []).Add(instance);
+        }
+
+        if (gone is not null)
+        {
+            foreach (var instance in gone) ReleaseInstance(instance);
+        }
+
         if (!_sceneAssets.Remove(scene, out var held)) return;
         foreach (var address in held)
         {

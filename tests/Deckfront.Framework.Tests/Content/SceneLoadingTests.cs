@@ -134,6 +134,23 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void InstancesDestroyedWithTheirSceneReleaseTheirTemplates()
+    {
+        _fixture.Write("templates/marker", """{ "template": { "name": "Marker" } }""");
+        var scene = _fixture.Succeed(Content.LoadSceneAsync("scenes/menu", SceneLoadMode.Add));
+        Scenes.SetActiveScene(scene);
+        var instance = _fixture.Succeed(Content.InstantiateAsync("templates/marker"));
+        Assert.Same(scene, instance.Scene);
+        Assert.Equal(1, Content.GetReferenceCount("templates/marker"));
+
+        _fixture.Succeed(Content.UnloadSceneAsync(scene));
+
+        Assert.False(instance.IsAlive());
+        Assert.Equal(0, Content.InstanceCount);
+        Assert.False(Content.IsLoaded("templates/marker"));
+    }
+
+    [Fact]
     public void ABrokenSceneFailsWithoutLeavingAHalfScene()
     {
         _fixture.Write("scenes/broken", $$"""{ "scene": [ { "name": "A", "components": [ { "type": "{{Ns}}.SampleUnit", "fields": { "Data": { "$asset": "data/level" }, "Partner": { "$ref": "ghost" } } } ] } ] }""");
