@@ -14,7 +14,7 @@ namespace Deckfront.Framework.Content;
 /// </summary>
 /// <remarks>
 /// Every operation starts on the next frame and ends on a later frame than the call that started it. New instances
-/// and scenes are built with their lifecycle held back, handed to <see cref="InstanceInjector"/>, and only then woken,
+/// and scenes are built with their lifecycle held back, handed to <see cref="InstanceInjector"/> or <see cref="SceneInjector"/>, and only then woken,
 /// so their components have been injected before <c>Awake</c> and <c>OnEnable</c>.
 /// </remarks>
 public sealed class ContentSystem
@@ -59,8 +59,11 @@ public sealed class ContentSystem
     /// <summary>The types documents may name; the framework's own are in from the start, the game adds its assembly.</summary>
     public DocumentTypeRegistry Types { get; }
 
-    /// <summary>Injects a newly built instance or scene root (the object and all its children) before it wakes.</summary>
+    /// <summary>Injects a newly built instance (the object and all its children) before it wakes.</summary>
     public Action<SceneObject>? InstanceInjector { get; set; }
+
+    /// <summary>Injects each root of a newly loaded scene (the object and all its children) before it wakes.</summary>
+    public Action<SceneObject>? SceneInjector { get; set; }
 
     /// <summary>Live instances made by <see cref="InstantiateAsync(string, Transform?, bool)"/> and not released.</summary>
     public int InstanceCount => _instances.Count;
@@ -263,7 +266,7 @@ public sealed class ContentSystem
             using (_engine.DeferLifecycle())
             {
                 foreach (var root in document.Roots) root.Transform.AttachToScene(scene);
-                if (InstanceInjector is { } inject)
+                if (SceneInjector is { } inject)
                 {
                     foreach (var root in document.Roots) inject(root);
                 }

@@ -27,6 +27,7 @@ public sealed class ContentFolderTests
             var log = new MemoryLogSink();
             fixture.Engine.Logger.AddSink(log);
             fixture.Content.InstanceInjector = ContentFixture.InjectProbes;
+            fixture.Content.SceneInjector = ContentFixture.InjectProbes;
             try
             {
                 Check(fixture, address, failures, name);

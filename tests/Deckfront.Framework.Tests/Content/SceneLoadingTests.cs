@@ -73,7 +73,7 @@ public sealed class SceneLoadingTests : IDisposable
         var loadedEvents = new List<Scene>();
         Scenes.SceneLoaded += loadedEvents.Add;
         var injected = new List<string>();
-        Content.InstanceInjector = root =>
+        Content.SceneInjector = root =>
         {
             injected.Add(root.Name);
             Assert.All(root.GetComponentsInChildren<InjectionProbe>(true), p => Assert.Empty(p.Events));
