@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
@@ -45,7 +46,7 @@ public class TweenBenchmarks
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>One frame that starts 1,000 scale, position, material and path tweens which all finish in it.</summary>
+    /// <summary>One frame that starts 1,000 scale, position, material, path and getter/setter tweens which all finish in it.</summary>
     [Benchmark]
     public void StartAndFinishFrame()
     {
@@ -56,12 +57,13 @@ public class TweenBenchmarks
         for (var i = 0; i < Count; i++)
         {
             var transform = _transforms[i];
-            switch (i & 3)
+            switch (i % 5)
             {
                 case 0: transform.TweenLocalScale(1.2f, 0f).SetUpdate(true); break;
                 case 1: transform.TweenPosition(new Vector3(i, 0f, 0f), 0f).SetEase(Ease.Linear); break;
                 case 2: _materials[i].TweenFloat(Material.Whiteness, 0.7f, 0f); break;
-                default: transform.TweenPath(path, 0f); break;
+                case 3: transform.TweenPath(path, 0f); break;
+                default: Tween.To(_materials[i], static m => m.Color, static (m, c) => m.Color = c, Color.Black, 0f); break;
             }
         }
 
