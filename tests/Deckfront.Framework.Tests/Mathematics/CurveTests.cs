@@ -1,6 +1,6 @@
-using Deckfront.Framework.Audio;
+using Deckfront.Framework.Mathematics;
 
-namespace Deckfront.Framework.Tests.Audio;
+namespace Deckfront.Framework.Tests.Mathematics;
 
 public sealed class CurveTests
 {
