@@ -1,4 +1,5 @@
 using System.Runtime.Serialization;
+using Deckfront.Framework.Injection;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -36,6 +37,13 @@ public class OrCondition : Condition
 
             return false;
         }
+    }
+
+    /// <summary>Has the container inject every child, so children that need services get them.</summary>
+    public void Construct(IObjectResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        foreach (var condition in _conditions) resolver.Inject(condition);
     }
 
     public void AddCondition(Condition condition)
