@@ -64,7 +64,7 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
         {
             foreach (var argument in type.GetGenericArguments())
             {
-                if (!IsAllowed(argument)) return false;
+                if (!IsAllowedArgument(argument)) return false;
             }
 
             if (Array.IndexOf(Collections, type.GetGenericTypeDefinition()) >= 0) return true;
@@ -74,6 +74,25 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
         {
             if (_types.Contains(type)) return true;
             if (type.IsAbstract || type.IsInterface || type.IsGenericTypeDefinition) return false;
+            foreach (var (assembly, baseType) in _families)
+            {
+                if (type.Assembly == assembly && baseType.IsAssignableFrom(type)) return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a collection may be declared over <paramref name="type"/>: an allowed type, or an abstract class or
+    /// interface of a registered family (its elements are still checked one by one when read).
+    /// </summary>
+    private bool IsAllowedArgument(Type type)
+    {
+        if (IsAllowed(type)) return true;
+        if (!type.IsAbstract && !type.IsInterface) return false;
+        lock (_gate)
+        {
             foreach (var (assembly, baseType) in _families)
             {
                 if (type.Assembly == assembly && baseType.IsAssignableFrom(type)) return true;
@@ -118,7 +137,7 @@ public sealed class AllowListSerializationBinder : ISerializationBinder
         {
             var (name, assembly) = SplitQualified(arguments[i]);
             var argument = Resolve(name, assembly, depth + 1);
-            if (argument is null || !IsAllowed(argument)) return null;
+            if (argument is null || !IsAllowedArgument(argument)) return null;
             resolved[i] = argument;
         }
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Newtonsoft.Json;
 
 namespace Deckfront.Framework.Serialization;
@@ -41,6 +43,15 @@ public static class RecordSerializer
         if (text.Length > MaxTextLength) throw new JsonSerializationException($"Record text of {text.Length} characters exceeds {MaxTextLength}.");
         if (settings.TypeNameHandling != TypeNameHandling.None && settings.SerializationBinder is not AllowListSerializationBinder)
             throw new ArgumentException("Records with type names are read only through an allow-list binder.", nameof(settings));
-        return JsonConvert.DeserializeObject<T>(text, settings);
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, settings);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is JsonException inner)
+        {
+            // A record class that validates itself after reading reports through reflection.
+            ExceptionDispatchInfo.Throw(inner);
+            throw;
+        }
     }
 }
