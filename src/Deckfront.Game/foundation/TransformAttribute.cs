@@ -24,7 +24,7 @@ public class TransformAttribute : IAttribute
     {
         if (attribute is not TransformAttribute other) return;
         _value = other._value;
-        RaiseChanged();
+        OnChanged?.Invoke(this);
     }
 
     /// <summary>Stores the transform and raises only <see cref="OnValueChanged"/>.</summary>
@@ -44,7 +44,4 @@ public class TransformAttribute : IAttribute
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
 
     public override int GetHashCode() => ClassEquality.ClassHash(this);
-
-    /// <summary>Raises <see cref="OnChanged"/> for derived classes that store a transform themselves.</summary>
-    protected void RaiseChanged() => OnChanged?.Invoke(this);
 }

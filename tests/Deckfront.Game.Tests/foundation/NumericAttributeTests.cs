@@ -169,5 +169,32 @@ public class NumericAttributeTests
         Assert.Equal(TimeSpan.FromSeconds(3), ((TimeSpanAttribute)span.CopyInstance()).Value);
     }
 
+    [Fact]
+    public void Attribute_events_are_multicast_over_the_list_as_it_was_when_raised()
+    {
+        var attribute = Int(0, 0, 10);
+        var calls = new List<string>();
+        void Twice(int value) => calls.Add($"twice {value}");
+        void Added(int value) => calls.Add($"added {value}");
+        void Remover(int value)
+        {
+            calls.Add($"remover {value}");
+            attribute.OnValueChanged -= Twice;
+            attribute.OnValueChanged += Added;
+        }
+
+        attribute.OnValueChanged += Twice;
+        attribute.OnValueChanged += Remover;
+        attribute.OnValueChanged += Twice;
+        attribute.SetValue(1);
+        Assert.Equal(["twice 1", "remover 1", "twice 1"], calls);
+
+        calls.Clear();
+        attribute.OnValueChanged -= Remover;
+        attribute.OnValueChanged -= Remover;
+        attribute.SetValue(2);
+        Assert.Equal(["twice 2", "added 2"], calls);
+    }
+
     private sealed class DerivedInt : IntAttribute;
 }
