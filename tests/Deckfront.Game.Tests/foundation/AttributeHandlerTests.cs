@@ -140,6 +140,33 @@ public sealed class AttributeHandlerTests : IDisposable
         Assert.Same(Mesh.Of(PrimitiveType.Cube), skinned.SharedMesh);
     }
 
+    [Fact]
+    public void An_instantiated_template_gets_its_own_attributes_and_its_handler_follows_the_copy()
+    {
+        var template = SceneObject.CreateDetached("template");
+        var holder = template.AddComponent<Holder>();
+        var health = new IntAttribute();
+        health.SetMaxValue(10);
+        health.SetValue(7);
+        holder.AddAttribute<CharacteristicsTag, IntAttribute>(null, health);
+        holder.AddAttribute<StaticsTag, FakeAttribute>();
+        template.AddComponent<CountingIntHandler>().Set("_attributable", holder).Set("_tag", new CharacteristicsTag());
+
+        var copy = SceneObject.Instantiate(template);
+        var copiedHolder = copy.GetComponent<Holder>()!;
+        var copiedHealth = copiedHolder.GetAttribute<CharacteristicsTag, IntAttribute>()!;
+        Assert.NotSame(health, copiedHealth);
+        Assert.Equal((7, 0, 10), (copiedHealth.Value, copiedHealth.MinValue, copiedHealth.MaxValue));
+        Assert.True(copiedHolder.ContainAttribute<StaticsTag, FakeAttribute>());
+
+        var handler = copy.GetComponent<CountingIntHandler>()!;
+        copiedHealth.SetValue(3);
+        health.SetValue(1);
+        Assert.Equal([3], handler.Values);
+    }
+
+    private sealed class Holder : AttributableComponent;
+
     private sealed class CountingIntHandler : IntAttributeHandler
     {
         public List<int> Values { get; } = [];
