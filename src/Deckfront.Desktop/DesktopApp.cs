@@ -1,5 +1,7 @@
 using Deckfront.Framework.Platform;
 using Deckfront.Framework.Raylib;
+using Deckfront.Framework.Raylib.Audio;
+using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Desktop;
@@ -40,6 +42,7 @@ public static class DesktopApp
 
     private static void AttachBackends(Engine engine)
     {
-        _ = engine;
+        RaylibInput.Attach(engine);
+        RaylibAudio.Attach(engine);
     }
 }
