@@ -1,11 +1,11 @@
-using Deckfront.Framework.Content;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.App;
 
 /// <summary>Authored data of one level: its name.</summary>
-// TODO: derive from AttributableScriptableData and hold the level's LoadingData once both have landed.
-public class LevelData : Asset
+// TODO: hold the level's LoadingData (its scenes) once scene loading has landed.
+public class LevelData : AttributableScriptableData
 {
     [Authored]
     private string _name = string.Empty;

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Serialization;
+using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 
 namespace Deckfront.Game.App;
 
@@ -13,7 +14,9 @@ namespace Deckfront.Game.App;
 /// </summary>
 public class LevelsManager : IInitializable
 {
-    private readonly JsonSerializerSettings _levelsJsonSerializerSettings = CreateRecordSettings();
+    private readonly JsonSerializerSettings _levelsJsonSerializerSettings = RecordTypes.CreateSettings();
+    private static readonly JsonSerializerSettings DefaultSettings = new();
+
     private LevelsConfig _levelsConfig = null!;
     private DatabaseManager _databaseManager = null!;
     private int _previousLevel = 1;
@@ -110,7 +113,7 @@ public class LevelsManager : IInitializable
     public void ProvideLevelsToDatabase()
     {
         var levels = new List<int> { _currentLevel, _availableLevel };
-        var text = JsonConvert.SerializeObject(levels, typeof(List<int>), _levelsJsonSerializerSettings);
+        var text = RecordSerializer.Write(levels, _levelsJsonSerializerSettings);
         _databaseManager.Provide(_levelsConfig.LevelsDatabaseKey, text);
     }
 
@@ -121,7 +124,7 @@ public class LevelsManager : IInitializable
         try
         {
             // Read with the serializer's defaults: the "$type" annotation is skipped, never used.
-            levels = JsonConvert.DeserializeObject<List<int>>(text);
+            levels = RecordSerializer.Read<List<int>>(text, DefaultSettings);
         }
         catch (JsonException e)
         {
@@ -143,27 +146,5 @@ public class LevelsManager : IInitializable
 
         problem = string.Empty;
         return levels;
-    }
-
-    private static JsonSerializerSettings CreateRecordSettings() => new()
-    {
-        TypeNameHandling = TypeNameHandling.All,
-        TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
-        SerializationBinder = new LevelsRecordBinder(),
-        Formatting = Formatting.None,
-    };
-
-    /// <summary>Names types as the default binder does; resolves only the record's own list type.</summary>
-    private sealed class LevelsRecordBinder : ISerializationBinder
-    {
-        private static readonly DefaultSerializationBinder Names = new();
-
-        public Type BindToType(string? assemblyName, string typeName)
-            => typeName.StartsWith("System.Collections.Generic.List`1[[System.Int32", StringComparison.Ordinal)
-                ? typeof(List<int>)
-                : throw new JsonSerializationException($"Type '{typeName}' is not allowed in the levels record.");
-
-        public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
-            => Names.BindToName(serializedType, out assemblyName, out typeName);
     }
 }

@@ -2,6 +2,7 @@ using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
+using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Tests.App;
 
@@ -115,6 +116,17 @@ public sealed class GameScopeTests : IDisposable
         Assert.True(provider.IsAlive());
         Assert.False(container.IsDisposed);
         Assert.Same(container.Resolve<ManagerA>(), container.Resolve<ManagerA>());
+    }
+
+    [Fact]
+    public void The_shared_object_registry_is_one_entry_point_resolvable_as_itself()
+    {
+        var builder = new ContainerBuilder();
+        new DataManagerInstaller().Install(builder);
+        using var container = builder.Build();
+
+        var registry = container.Resolve<DataManager>();
+        Assert.Same(registry, container.Resolve<DataManager>());
     }
 
     private DatabaseManagerInstaller DatabaseInstaller(DatabaseConverter converter)
