@@ -85,6 +85,29 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0.5f, _app.Engine.Time.TimeScale);
     }
 
+    [Fact]
+    public void Records_written_when_the_application_quits_are_on_disk_when_quit_returns()
+    {
+        GameScope scope;
+        using (_app.Engine.DeferLifecycle())
+        {
+            scope = new SceneObject("Scope").AddComponent<GameScope>();
+            scope.ServicesInstallers.Add(new DatabaseManagerInstaller());
+            scope.ManagersInstallers.Add(new GameManagerInstaller());
+            scope.ManagersInstallers.Add(new QuitSaverInstaller());
+        }
+
+        scope.Build();
+        var text = new string('s', 2 << 20);
+        scope.Container!.Resolve<QuitSaver>().Text = text;
+
+        _app.Engine.Quit();
+
+        Assert.Null(scope.Container);
+        Assert.Equal(text + 29, File.ReadAllText(Path.Combine(_app.DataFolder, "saved.database")));
+        Assert.Single(Directory.GetFiles(_app.DataFolder, "saved*"));
+    }
+
     private ObjectContainer BuildManager(out GameManager manager)
     {
         var builder = new ContainerBuilder();
@@ -92,5 +115,30 @@ public sealed class GameManagerTests : IDisposable
         var container = builder.Build();
         manager = container.Resolve<GameManager>();
         return container;
+    }
+
+    private sealed class QuitSaverInstaller : IInstaller
+    {
+        public void Install(ContainerBuilder builder) => builder.RegisterEntryPoint<QuitSaver>().AsSelf();
+    }
+
+    public sealed class QuitSaver : IInitializable
+    {
+        private DatabaseManager _database = null!;
+
+        public string Text { get; set; } = "";
+
+        public void Construct(GameManager gameManager, DatabaseManager database)
+        {
+            _database = database;
+            gameManager.OnQuitApplication += () =>
+            {
+                for (var i = 0; i < 30; i++) _database.Provide("saved", Text + i);
+            };
+        }
+
+        public void Initialize()
+        {
+        }
     }
 }
