@@ -17,6 +17,9 @@ public class DatabaseManager : IDisposable
     /// <summary>Added to the file name of a record that is moved aside.</summary>
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>Largest record file read; a larger one reads as the empty text.</summary>
+    public const long MaxRecordBytes = 64L * 1024 * 1024;
+
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
     private readonly Engine _engine;
@@ -60,6 +63,13 @@ public class DatabaseManager : IDisposable
         if (!_store.Exists(fileName))
         {
             Log.Error("Provided key is not exist in database");
+            return string.Empty;
+        }
+
+        var length = new FileInfo(Path.Combine(_store.Folder, fileName)).Length;
+        if (length > MaxRecordBytes)
+        {
+            Log.Error($"Record '{key}' is {length} bytes, more than {MaxRecordBytes}; it is not read.");
             return string.Empty;
         }
 

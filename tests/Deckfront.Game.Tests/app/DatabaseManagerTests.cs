@@ -89,6 +89,17 @@ public sealed class DatabaseManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_oversized_record_is_not_read()
+    {
+        using (var file = File.Create(RecordPath("huge"))) file.SetLength(DatabaseManager.MaxRecordBytes + 1);
+        var database = CreateDatabase();
+
+        Assert.True(database.Contain("huge"));
+        Assert.Equal(string.Empty, database.Receive("huge"));
+        Assert.Contains(_app.Errors(), e => e.StartsWith("Record 'huge' is ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Converters_run_in_list_order_on_reading_only()
     {
         var database = CreateDatabase(new AppendConverter("1"), new AppendConverter("2"));
