@@ -14,9 +14,10 @@ namespace Deckfront.Game.App;
 /// </summary>
 public class LevelsManager : IInitializable
 {
-    private readonly JsonSerializerSettings _levelsJsonSerializerSettings = RecordTypes.CreateSettings();
+    // The record is read with the serializer's defaults: "$type" is skipped, never used to create objects.
     private static readonly JsonSerializerSettings DefaultSettings = new();
 
+    private readonly JsonSerializerSettings _levelsJsonSerializerSettings = RecordTypes.CreateSettings();
     private LevelsConfig _levelsConfig = null!;
     private DatabaseManager _databaseManager = null!;
     private int _previousLevel = 1;
@@ -123,7 +124,6 @@ public class LevelsManager : IInitializable
         List<int>? levels;
         try
         {
-            // Read with the serializer's defaults: the "$type" annotation is skipped, never used.
             levels = RecordSerializer.Read<List<int>>(text, DefaultSettings);
         }
         catch (JsonException e)
