@@ -3,12 +3,26 @@ using Deckfront.Framework.Content;
 
 namespace Deckfront.Framework.Rendering;
 
-/// <summary>Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ).</summary>
+/// <summary>
+/// Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ, a cylinder and a capsule
+/// 2 high), or a composition of placed primitives.
+/// </summary>
 public sealed class Mesh : Asset
 {
     private static readonly Dictionary<PrimitiveType, Mesh> Shared = [];
 
     public PrimitiveType Primitive { get; set; }
+
+    /// <summary>Primitives that make up a composed mesh; when any are given they are drawn instead of <see cref="Primitive"/>.</summary>
+    public List<MeshPart> Parts { get; set; } = [];
+
+    /// <summary>A composed mesh of the given parts.</summary>
+    public static Mesh Compose(string name, params MeshPart[] parts)
+    {
+        var mesh = new Mesh { Name = name };
+        mesh.Parts.AddRange(parts);
+        return mesh;
+    }
 
     /// <summary>Half extents of the mesh's local bounding box.</summary>
     public Vector3 Extents => Primitive switch

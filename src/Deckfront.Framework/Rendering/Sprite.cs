@@ -17,6 +17,9 @@ public sealed class Sprite : Asset
     /// <summary>Left, bottom, right and top borders in pixels for sliced drawing.</summary>
     public Vector4 Border { get; set; }
 
+    /// <summary>Texture pixels per world unit when drawn in the world.</summary>
+    public float PixelsPerUnit { get; set; } = 100f;
+
     public float Width => Rect.Z;
 
     public float Height => Rect.W;

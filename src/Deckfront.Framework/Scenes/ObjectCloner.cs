@@ -28,7 +28,9 @@ internal static class ObjectCloner
         using (engine.DeferLifecycle())
         {
             var copy = CopyTree(original, null, map);
-            foreach (var pair in map)
+            // Copying fields adds cloned collections to the map, so walk a snapshot of the components.
+            var components = new List<KeyValuePair<object, object>>(map);
+            foreach (var pair in components)
             {
                 if (pair.Key is Component source && source is not Transform) CopyFields(source, (Component)pair.Value, map);
             }
