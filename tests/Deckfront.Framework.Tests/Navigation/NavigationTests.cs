@@ -232,15 +232,21 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void BrokenAreasAreLoggedAndIgnored()
+    public void BrokenAreasAreLoggedByNameAndIgnored()
     {
-        var unknown = Area("Lava", 0f, 4f, 0f, 4f);
+        var log = new MemoryLogSink();
+        _engine.Logger.AddSink(log);
+        Area("Lava", 0f, 4f, 0f, 4f);
         var line = new SceneObject("Line").AddComponent<NavigationArea>();
         line.Vertices.AddRange([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(2f, 0f)]);
+        var bent = new SceneObject("Bent").AddComponent<NavigationArea>();
+        bent.Vertices.AddRange([new Vector2(0f, 0f), new Vector2(4f, 0f), new Vector2(1f, 1f), new Vector2(0f, 4f)]);
         var agent = Agent(new Vector3(1f, 0f, 1f));
         _engine.Tick(Step);
         Assert.False(agent.IsOnNavMesh);
-        Assert.NotNull(unknown);
+        Assert.True(log.Contains("'Lava'"));
+        Assert.True(log.Contains("'Line'"));
+        Assert.True(log.Contains("'Bent' is not convex"));
     }
 
     [Fact]
