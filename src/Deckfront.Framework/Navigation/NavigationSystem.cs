@@ -81,6 +81,20 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>
+    /// The push on an agent walking into the other: turned partly sideways so it slides past instead of
+    /// being shoved back along its way.
+    /// </summary>
+    private static Vector3 Slide(Vector3 push, Vector3 velocity)
+    {
+        var along = push.X * velocity.X + push.Z * velocity.Z;
+        if (along >= 0f) return push;
+        var side = new Vector3(-push.Z, 0f, push.X);
+        // Keep to the side the agent is already heading for; a dead-on meeting turns right.
+        if (side.X * velocity.X + side.Z * velocity.Z < 0f) side = -side;
+        return Vector3.Normalize(push + side);
+    }
+
+    /// <summary>
     /// Pushes apart agents closer than their radii: the less important one (higher priority number) moves
     /// all the way, equals share the push. Agents are swept in x order, so this stays near linear.
     /// </summary>
@@ -155,11 +169,11 @@ public sealed class NavigationSystem : EngineSystem
 
                 if (shareA > 0f)
                 {
-                    pa = a.Place(Mesh, pa - normal * (push * shareA));
+                    pa = a.Place(Mesh, pa + Slide(-normal, a.Velocity) * (push * shareA));
                     a.SetPosition(pa);
                 }
 
-                if (shareB > 0f) b.SetPosition(b.Place(Mesh, pb + normal * (push * shareB)));
+                if (shareB > 0f) b.SetPosition(b.Place(Mesh, pb + Slide(normal, b.Velocity) * (push * shareB)));
             }
         }
     }

@@ -110,6 +110,23 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void OverlappingAreasAreConnectedAndTheCornerIsCut()
+    {
+        Area("Walkable", 0f, 10f, 0f, 2f);
+        Area("Walkable", 8f, 10f, 0f, 10f);
+        var agent = Agent(new Vector3(1f, 0f, 1f));
+        _engine.Tick(Step);
+        var destination = new Vector3(9f, 0f, 9f);
+        agent.SetDestination(destination);
+        _engine.Tick(Step);
+        Assert.Equal(3, agent.PathCorners.Count);
+        var corner = agent.PathCorners[1];
+        Assert.InRange(corner.X, 8f, 10f);
+        Assert.InRange(corner.Z, 0f, 2f);
+        Assert.True(_engine.RunUntil(() => Flat(agent.Transform.Position, destination) <= 0.1f, 600, Step));
+    }
+
+    [Fact]
     public void UnreachableDestinationEndsAtTheNearestReachablePoint()
     {
         Area("Walkable", 0f, 4f, 0f, 4f);
@@ -204,6 +221,32 @@ public sealed class NavigationTests : IDisposable
         Assert.True(Flat(important.Transform.Position, start) < 1e-4f);
         Assert.True(Flat(first.Transform.Position, second.Transform.Position) >= 0.95f);
         Assert.True(Flat(yielding.Transform.Position, start) > 0.5f);
+    }
+
+    [Fact]
+    public void AgentsMeetingHeadOnPassAndTheLessImportantOneStepsAside()
+    {
+        Area("Walkable", -3f, 3f, 0f, 20f);
+        var important = Agent(new Vector3(0f, 0f, 1f), speed: 3f, name: "Important");
+        var yielding = Agent(new Vector3(0f, 0f, 19f), speed: 3f, name: "Yielding");
+        important.AvoidancePriority = 10;
+        yielding.AvoidancePriority = 60;
+        _engine.Tick(Step);
+        var importantGoal = new Vector3(0f, 0f, 19f);
+        var yieldingGoal = new Vector3(0f, 0f, 1f);
+        important.SetDestination(importantGoal);
+        yielding.SetDestination(yieldingGoal);
+        float importantSide = 0f, yieldingSide = 0f;
+        var arrived = _engine.RunUntil(() =>
+        {
+            importantSide = MathF.Max(importantSide, MathF.Abs(important.Transform.Position.X));
+            yieldingSide = MathF.Max(yieldingSide, MathF.Abs(yielding.Transform.Position.X));
+            return Flat(important.Transform.Position, importantGoal) <= 0.1f && Flat(yielding.Transform.Position, yieldingGoal) <= 0.1f;
+        }, 60 * 20, Step);
+
+        Assert.True(arrived, $"important at {important.Transform.Position}, yielding at {yielding.Transform.Position}");
+        Assert.True(importantSide < 1e-3f);
+        Assert.True(yieldingSide > 0.5f);
     }
 
     [Fact]
