@@ -128,8 +128,8 @@ public sealed class ParticleSystemTests : IDisposable
         var particles = Burst(count: 1);
         particles.StartSize = 2f;
         particles.EndSizeFactor = 0f;
-        particles.StartColor = new Mathematics.Color(1f, 0f, 0f);
-        particles.EndColor = new Mathematics.Color(0f, 0f, 1f, 0f);
+        particles.StartColor = new Deckfront.Framework.Mathematics.Color(1f, 0f, 0f);
+        particles.EndColor = new Deckfront.Framework.Mathematics.Color(0f, 0f, 1f, 0f);
         particles.Play();
         _fixture.Engine.Run(30, RenderingFixture.Step);
         var particle = particles.Particles[0];
