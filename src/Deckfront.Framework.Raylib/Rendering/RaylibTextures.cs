@@ -6,7 +6,8 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Deckfront.Framework.Raylib.Rendering;
 
 /// <summary>
-/// GPU textures of framework <see cref="Texture"/> assets, loaded once from the content folder by address.
+/// GPU textures of framework <see cref="Texture"/> assets, loaded once from the content folder by address
+/// (the file itself, or the address with ".png"); nothing outside the content folder is read.
 /// A texture whose file is missing or unreadable is logged once by name and drawn as plain white.
 /// </summary>
 public sealed class RaylibTextures
@@ -44,7 +45,9 @@ public sealed class RaylibTextures
         var address = texture.Address;
         var root = Path.GetFullPath(_contentRoot);
         var path = string.IsNullOrEmpty(address) ? null : Path.GetFullPath(Path.Combine(root, address));
-        if (path is null || !path.StartsWith(root, StringComparison.Ordinal) || !File.Exists(path))
+        // Content addresses leave the extension out.
+        if (path is not null && !File.Exists(path) && !Path.HasExtension(path)) path += ".png";
+        if (path is null || !path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(path))
         {
             _failed.Add(texture);
             _logger.Error($"Texture file not found: '{address}' under '{_contentRoot}'.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Content;
+using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Framework.Rendering;
 
@@ -11,10 +12,21 @@ public sealed class Mesh : Asset
 {
     private static readonly Dictionary<PrimitiveType, Mesh> Shared = [];
 
-    public PrimitiveType Primitive { get; set; }
+    [Authored] private PrimitiveType _primitive;
+    [Authored] private List<MeshPart> _parts = [];
+
+    public PrimitiveType Primitive
+    {
+        get => _primitive;
+        set => _primitive = value;
+    }
 
     /// <summary>Primitives that make up a composed mesh; when any are given they are drawn instead of <see cref="Primitive"/>.</summary>
-    public List<MeshPart> Parts { get; set; } = [];
+    public List<MeshPart> Parts
+    {
+        get => _parts;
+        set => _parts = value ?? [];
+    }
 
     /// <summary>A composed mesh of the given parts.</summary>
     public static Mesh Compose(string name, params MeshPart[] parts)
