@@ -92,7 +92,7 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// The canvas point under a window point: divided by the scale for a screen canvas, or where the view camera's
-    /// ray meets a world canvas's plane in front of the camera. <paramref name="distance"/> is along the ray (0 on screen).
+    /// ray meets a world canvas's plane in front of the camera. <paramref name="distance"/> is from the camera (0 on screen).
     /// </summary>
     public bool ScreenToCanvasPoint(Vector2 screenPoint, out Vector2 canvasPoint, out float distance)
     {
@@ -112,11 +112,12 @@ public sealed class Canvas : Component
         if (MathF.Abs(denominator) < 1e-6f) return false;
         var t = Vector3.Dot(Transform.Position - ray.Origin, normal) / denominator;
         if (t < 0f) return false;
-        var local = Transform.InverseTransformPoint(ray.GetPoint(t));
+        var hit = ray.GetPoint(t);
+        var local = Transform.InverseTransformPoint(hit);
         var rect = Rect;
         var pivot = GetComponent<RectTransform>()?.Pivot ?? new Vector2(0.5f, 0.5f);
         canvasPoint = new Vector2(local.X + rect.Width * pivot.X, rect.Height * pivot.Y - local.Y);
-        distance = t;
+        distance = Vector3.Distance(camera.Transform.Position, hit);
         return true;
     }
 

@@ -4,7 +4,7 @@ using Deckfront.Framework.Scenes;
 namespace Deckfront.Framework.UI;
 
 /// <summary>A graphic under a window point.</summary>
-/// <param name="Distance">Along the camera ray for a world canvas; 0 on a screen canvas.</param>
+/// <param name="Distance">From the camera to the hit for a world canvas; 0 on a screen canvas.</param>
 public readonly record struct UiRaycastResult(Graphic Graphic, Canvas Canvas, float Distance, Vector2 ScreenPosition)
 {
     public SceneObject SceneObject => Graphic.SceneObject;
