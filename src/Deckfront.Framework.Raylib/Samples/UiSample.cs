@@ -21,8 +21,11 @@ public static class UiSample
 {
     private static readonly string[] IconNames = ["money", "character", "vehicle", "skill"];
 
+    /// <summary>Builds the scene in the engine's active scene.</summary>
+    public static void Build(Engine engine) => Create(engine);
+
     /// <summary>Builds the scene in the engine's active scene and returns the screen canvas.</summary>
-    public static Canvas Build(Engine engine)
+    public static Canvas Create(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var sheet = BuildSheet();
@@ -99,6 +102,17 @@ public static class UiSample
             40f, TextAnchor.UpperLeft, Color.White);
         richText.SpriteSheet = sheet;
         richText.RectTransform!.SizeDelta = new Vector2(-40f, -40f);
+
+        // A field that takes whole numbers.
+        var fieldRect = Box(canvas, "Level Field", Vector2.Zero, new Vector2(40f, 930f), new Vector2(360f, 80f));
+        Sliced(fieldRect, panel, new Color(0.9f, 0.9f, 0.95f));
+        var fieldText = Label(fieldRect, "Text", string.Empty, 44f, TextAnchor.MiddleLeft, new Color(0.1f, 0.1f, 0.15f));
+        fieldText.RectTransform!.SizeDelta = new Vector2(-40f, 0f);
+        var field = fieldRect.SceneObject.AddComponent<InputField>();
+        field.TextComponent = fieldText;
+        field.ContentType = InputFieldContentType.IntegerNumber;
+        field.CharacterLimit = 6;
+        field.Value = "12";
 
         // A grid of cards with a fixed column count.
         var grid = Box(canvas, "Grid", new Vector2(1f, 0f), new Vector2(-40f, 190f), new Vector2(820f, 560f));

@@ -65,6 +65,16 @@ public sealed class RectTransform : Component
         else SizeDelta.Y = size - parentSize * (AnchorMax.Y - AnchorMin.Y);
     }
 
+    /// <summary>Sets the size on one axis (0 = X) inside the parent as last laid out (its rectangle, or the canvas's).</summary>
+    public void SetSizeWithCurrentAnchors(int axis, float size)
+    {
+        var parent = Transform.Parent?.SceneObject;
+        var parentSize = parent?.GetComponent<RectTransform>()?.Size
+            ?? GetComponentInParent<Canvas>(includeInactive: true)?.Rect.Size
+            ?? Vector2.Zero;
+        SetSizeWithCurrentAnchors(axis, size, axis == 0 ? parentSize.X : parentSize.Y);
+    }
+
     /// <summary>Maps a point of this object's layout space to canvas pixels.</summary>
     public Vector2 ToCanvas(Vector2 local) => _toCanvasOffset + _toCanvasScale * local;
 

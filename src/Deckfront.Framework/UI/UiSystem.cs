@@ -13,6 +13,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _ordered = [];
     private readonly List<float> _distances = [];
     private readonly List<UiDrawItem> _items = [];
+    private readonly List<UiRaycastResult> _hits = [];
     private int _registrations;
     private readonly Dictionary<Canvas, int> _registrationIndex = [];
 
@@ -23,6 +24,9 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>Metrics for texts without a loaded font; the backend sets its bundled font's.</summary>
     public IFontMetrics FontMetrics { get; set; } = FixedFontMetrics.Default;
+
+    /// <summary>The input field that receives typed characters, or null.</summary>
+    public InputField? FocusedInputField { get; internal set; }
 
     /// <summary>Enabled canvases in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -110,6 +114,19 @@ public sealed class UiSystem : EngineSystem
         }
 
         _items.Clear();
+    }
+
+    /// <summary>
+    /// A press at a window point: the input field on (or above) the topmost ray-cast result takes the focus;
+    /// a press anywhere else takes it from the focused field.
+    /// </summary>
+    public void PressAt(Vector2 screenPoint)
+    {
+        RaycastAll(screenPoint, _hits);
+        var field = _hits.Count > 0 ? _hits[0].SceneObject.GetComponentInParent<InputField>() : null;
+        _hits.Clear();
+        if (field is { IsActiveAndEnabled: true }) field.Focus();
+        else FocusedInputField?.Blur();
     }
 
     private static bool HasRaycaster(Canvas canvas)

@@ -169,7 +169,7 @@ public class ImageTests
     {
         using var ui = new UiFixture();
         var canvas = ui.CreateCanvas();
-        var bare = new Scenes.SceneObject("Bare");
+        var bare = new Deckfront.Framework.Scenes.SceneObject("Bare");
         bare.Transform.SetParent(canvas.Transform, false);
         var image = bare.AddComponent<Image>();
         var flat = UiFixture.Image(canvas, "Flat", 0, 0, 0, 50);

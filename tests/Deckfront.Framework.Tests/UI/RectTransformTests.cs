@@ -110,4 +110,22 @@ public class RectTransformTests
         ui.Engine.Tick(1f / 60f);
         Assert.Equal(new UiRect(50, 60, 10, 10), rect.CanvasRect);
     }
+
+    [Fact]
+    public void Size_can_be_set_through_stretched_anchors()
+    {
+        using var ui = new UiFixture(800, 600);
+        var canvas = ui.CreateCanvas();
+        var panel = UiFixture.Rect(canvas, "Panel", 0, 0, 400, 300);
+        var bar = UiFixture.Rect(panel, "Bar", 0, 0, 0, 20);
+        bar.AnchorMax = new Vector2(1f, 0f); // stretched across the panel's width
+        ui.Layout();
+        Assert.Equal(400f, bar.CanvasRect.Width);
+
+        bar.SetSizeWithCurrentAnchors(0, 250f);
+        bar.SetSizeWithCurrentAnchors(1, 40f);
+        ui.Layout();
+        Assert.Equal(new Vector2(250f, 40f), bar.CanvasRect.Size);
+        Assert.Equal(new Vector2(-150f, 40f), bar.SizeDelta);
+    }
 }

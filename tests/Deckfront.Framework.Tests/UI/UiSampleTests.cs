@@ -10,7 +10,7 @@ public class UiSampleTests
     public void Sample_builds_headless_and_its_buttons_are_hit_topmost_first()
     {
         using var ui = new UiFixture(1920, 1080);
-        var canvas = UiSample.Build(ui.Engine);
+        var canvas = UiSample.Create(ui.Engine);
         ui.Engine.Run(2);
 
         var results = new List<UiRaycastResult>();
