@@ -55,24 +55,28 @@ public sealed class Canvas : Component
     }
 
     /// <summary>True when no canvas above this one draws it.</summary>
-    public bool IsRootCanvas
+    public bool IsRootCanvas => ReferenceEquals(RootCanvas, this);
+
+    /// <summary>The outermost enabled canvas above this one (itself when none is), which lays out and draws it.</summary>
+    public Canvas RootCanvas
     {
         get
         {
+            var root = this;
             for (var node = Transform.Parent; node is not null; node = node.Parent)
             {
-                if (node.SceneObject.GetComponent<Canvas>() is { Enabled: true }) return false;
+                if (node.SceneObject.GetComponent<Canvas>() is { Enabled: true } outer) root = outer;
             }
 
-            return true;
+            return root;
         }
     }
 
     /// <summary>The camera a world canvas is seen through: <see cref="WorldCamera"/> when alive, else the main camera.</summary>
     public Camera? ViewCamera => WorldCamera is not null && WorldCamera.IsAlive() ? WorldCamera : Camera.Main;
 
-    /// <summary>Lays out every rectangle below the canvas: anchors, layout groups and size fitters.</summary>
-    public void UpdateLayout() => UiLayout.Run(this);
+    /// <summary>Lays out every rectangle of the canvas's tree (from its root canvas): anchors, layout groups and size fitters.</summary>
+    public void UpdateLayout() => UiLayout.Run(RootCanvas);
 
     /// <summary>Appends the drawable graphics below the canvas to <paramref name="items"/> in drawing order (later on top).</summary>
     public void CollectGraphics(List<UiDrawItem> items)

@@ -128,4 +128,21 @@ public class RectTransformTests
         Assert.Equal(new Vector2(250f, 40f), bar.CanvasRect.Size);
         Assert.Equal(new Vector2(-150f, 40f), bar.SizeDelta);
     }
+
+    [Fact]
+    public void Nested_canvas_is_laid_out_inside_its_parent_also_after_a_resize()
+    {
+        using var ui = new UiFixture(800, 600);
+        var canvas = ui.CreateCanvas();
+        var panel = UiFixture.Rect(canvas, "Panel", 100, 100, 200, 100);
+        var inner = UiFixture.Rect(panel, "Inner", 10, 10, 50, 50);
+        var nested = inner.SceneObject.AddComponent<Canvas>();
+        var dot = UiFixture.Rect(inner, "Dot", 5, 5, 10, 10);
+        Assert.False(nested.IsRootCanvas);
+        Assert.Same(canvas, nested.RootCanvas);
+
+        ui.Engine.Screen.SetSize(1024, 768);
+        Assert.Equal(new UiRect(110, 110, 50, 50), inner.CanvasRect);
+        Assert.Equal(new UiRect(115, 115, 10, 10), dot.CanvasRect);
+    }
 }
