@@ -16,8 +16,8 @@ namespace Deckfront.Framework.Raylib.UI;
 /// </summary>
 public sealed class RaylibUiRenderer : EngineSystem
 {
-    private readonly RaylibTextures _textures;
-    private readonly RaylibFonts _fonts;
+    private readonly UiTextureLoader _textures;
+    private readonly UiFontLoader _fonts;
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _items = [];
     private readonly List<UiVertex> _triangles = [];
@@ -30,8 +30,8 @@ public sealed class RaylibUiRenderer : EngineSystem
 
     internal RaylibUiRenderer(string contentRoot)
     {
-        _textures = new RaylibTextures(contentRoot);
-        _fonts = new RaylibFonts(contentRoot);
+        _textures = new UiTextureLoader(contentRoot);
+        _fonts = new UiFontLoader(contentRoot);
     }
 
     public override FramePhase Phase => FramePhase.Render;

@@ -6,7 +6,7 @@ using Texture = Deckfront.Framework.Rendering.Texture;
 namespace Deckfront.Framework.Raylib.UI;
 
 /// <summary>Loads textures from the content folder by address (+ ".png") once, remembering failures.</summary>
-internal sealed class RaylibTextures(string contentRoot)
+internal sealed class UiTextureLoader(string contentRoot)
 {
     private readonly Dictionary<Texture, Texture2D> _loaded = [];
     private readonly HashSet<Texture> _failed = [];
@@ -27,10 +27,9 @@ internal sealed class RaylibTextures(string contentRoot)
             return false;
         }
 
-        var path = Path.Combine(contentRoot, texture.Address + ".png");
-        if (!File.Exists(path))
+        if (!UiContentPath.TryResolve(contentRoot, texture.Address, ".png", out var path) || !File.Exists(path))
         {
-            Log.Error($"Texture '{texture.Address}' not found: {path}");
+            Log.Error($"Texture '{texture.Address}' not found in the content folder '{contentRoot}'.");
             _failed.Add(texture);
             return false;
         }

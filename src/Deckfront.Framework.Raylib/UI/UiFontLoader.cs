@@ -7,7 +7,7 @@ using RlFont = Raylib_cs.Font;
 namespace Deckfront.Framework.Raylib.UI;
 
 /// <summary>The bundled font and any fonts named by texts, loaded from the content folder (+ ".ttf").</summary>
-internal sealed class RaylibFonts
+internal sealed class UiFontLoader
 {
     public const string DefaultAddress = "fonts/DejaVuSans";
 
@@ -19,7 +19,7 @@ internal sealed class RaylibFonts
     private readonly HashSet<Font> _failed = [];
     private readonly List<RlFont> _owned = [];
 
-    public RaylibFonts(string contentRoot)
+    public UiFontLoader(string contentRoot)
     {
         _contentRoot = contentRoot;
         Default = Load(DefaultAddress) ?? new RaylibFontMetrics(RL.GetFontDefault());
@@ -48,10 +48,9 @@ internal sealed class RaylibFonts
 
     private RaylibFontMetrics? Load(string address)
     {
-        var path = Path.Combine(_contentRoot, address + ".ttf");
-        if (!File.Exists(path))
+        if (!UiContentPath.TryResolve(_contentRoot, address, ".ttf", out var path) || !File.Exists(path))
         {
-            Log.Error($"Font '{address}' not found: {path}");
+            Log.Error($"Font '{address}' not found in the content folder '{_contentRoot}'.");
             return null;
         }
 
