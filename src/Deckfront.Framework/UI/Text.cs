@@ -91,7 +91,7 @@ public sealed class Text : Graphic
     private void Rebuild(TextLayout layout, LayoutKey key, ref LayoutKey stored, ref bool valid)
     {
         EnsureRuns();
-        var settings = new TextLayout.Settings
+        var settings = new TextLayoutSettings
         {
             FontSize = key.FontSize,
             Width = key.Width,

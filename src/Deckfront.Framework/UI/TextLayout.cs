@@ -27,21 +27,8 @@ public sealed class TextLayout
     /// <summary>Sprites that the sheet did not have, counted by the last build.</summary>
     public int MissingSprites { get; private set; }
 
-    public struct Settings
-    {
-        public float FontSize;
-        public float Width;
-        public float Height;
-        public TextAnchor Alignment;
-        public bool Wrap;
-        public bool Truncate;
-        public float LineSpacing;
-        public IFontMetrics Metrics;
-        public SpriteSheet? SpriteSheet;
-    }
-
     /// <summary>Lays out <paramref name="runs"/> of <paramref name="text"/> inside a rectangle of the settings' size.</summary>
-    public void Build(string text, IReadOnlyList<RichTextRun> runs, in Settings settings)
+    public void Build(string text, IReadOnlyList<RichTextRun> runs, in TextLayoutSettings settings)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(runs);
