@@ -20,7 +20,7 @@ public class OverlapBenchmarks
     private Engine _engine = null!;
     private PhysicsWorld _world = null!;
     private int _mask;
-    private float _phase;
+    private bool _out;
 
     [GlobalSetup]
     public void Setup()
@@ -74,8 +74,8 @@ public class OverlapBenchmarks
     [Benchmark]
     public int MoveAllThenOverlap200()
     {
-        _phase = -_phase + 0.3f;
-        var offset = new Vector3(_phase, 0f, 0f);
+        _out = !_out;
+        var offset = new Vector3(_out ? 0.3f : -0.3f, 0f, 0.2f * (_out ? 1f : -1f));
         for (var i = 0; i < _moving.Count; i++) _moving[i].Position += offset;
         return Overlap200();
     }

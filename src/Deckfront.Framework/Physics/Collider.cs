@@ -19,11 +19,8 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
     internal long Serial;
-    internal ColliderShape Shape;
-    internal Vector3 BoundsMin;
-    internal Vector3 BoundsMax;
+    internal int Slot = -1;
     internal int TransformVersion = -1;
-    internal int QueryStamp;
     internal int CellMinX;
     internal int CellMinZ;
     internal int CellMaxX;
@@ -35,8 +32,8 @@ public abstract class Collider : Component
 
     public string Tag => SceneObject.Tag;
 
-    /// <summary>World-space bounding box as last synced.</summary>
-    public (Vector3 Min, Vector3 Max) Bounds => (BoundsMin, BoundsMax);
+    /// <summary>World-space bounding box as last synced; empty while the collider takes no part.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds => World?.BoundsOf(this) ?? default;
 
     /// <summary>Builds the world shape from the transform and the authored fields.</summary>
     internal abstract ColliderShape BuildShape();

@@ -17,13 +17,16 @@ public sealed class PhysicsWorld : EngineSystem
 {
     private const int MaxQueryCells = 1024;
 
-    private static readonly Comparison<Collider> s_bySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
     private static readonly Comparison<TriggerPair> s_byPair = TriggerPair.Compare;
 
     private readonly List<Collider> _colliders = [];
     private readonly SpatialGrid _grid = new(4f);
-    private readonly List<Collider> _candidates = [];
-    private readonly List<Collider> _hits = [];
+    private readonly List<int> _candidates = [];
+    private readonly List<int> _all = [];
+    private readonly List<int> _hits = [];
+    private readonly Stack<int> _freeSlots = [];
+    private ColliderEntry[] _entries = new ColliderEntry[64];
+    private int _slotCount;
     private List<TriggerPair> _pairs = [];
     private List<TriggerPair> _nextPairs = [];
     private readonly List<TriggerEvent> _events = [];
@@ -46,7 +49,16 @@ public sealed class PhysicsWorld : EngineSystem
         if (collider.World is not null) return;
         collider.World = this;
         collider.Serial = ++_nextSerial;
+        if (_freeSlots.Count > 0) collider.Slot = _freeSlots.Pop();
+        else
+        {
+            if (_slotCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            collider.Slot = _slotCount++;
+        }
+
+        _entries[collider.Slot] = new ColliderEntry { Serial = collider.Serial, Collider = collider };
         _colliders.Add(collider);
+        _all.Add(collider.Slot);
         Refresh(collider);
     }
 
@@ -55,8 +67,22 @@ public sealed class PhysicsWorld : EngineSystem
         if (!ReferenceEquals(collider.World, this)) return;
         collider.World = null;
         var index = IndexOf(collider);
-        if (index >= 0) _colliders.RemoveAt(index);
+        if (index >= 0)
+        {
+            _colliders.RemoveAt(index);
+            _all.RemoveAt(index);
+        }
+
         _grid.Remove(collider);
+        _entries[collider.Slot] = default;
+        _freeSlots.Push(collider.Slot);
+        collider.Slot = -1;
+    }
+
+    internal (Vector3 Min, Vector3 Max) BoundsOf(Collider collider)
+    {
+        ref var e = ref _entries[collider.Slot];
+        return (e.Min, e.Max);
     }
 
     private int IndexOf(Collider collider)
@@ -94,10 +120,11 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Refresh(Collider c)
     {
-        c.Shape = c.BuildShape();
+        ref var e = ref _entries[c.Slot];
+        e.Shape = c.BuildShape();
         c.TransformVersion = c.Transform.Version;
-        c.Shape.GetBounds(out c.BoundsMin, out c.BoundsMax);
-        _grid.Place(c);
+        e.Shape.GetBounds(out e.Min, out e.Max);
+        _grid.Place(c, e.Min, e.Max);
     }
 
     /// <summary>
@@ -113,18 +140,20 @@ public sealed class PhysicsWorld : EngineSystem
         var min = center - extent;
         var max = center + extent;
         var source = Candidates(min, max);
+        var entries = _entries;
         _hits.Clear();
         for (var i = 0; i < source.Count; i++)
         {
-            var c = source[i];
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (!BoundsOverlap(min, max, c.BoundsMin, c.BoundsMax)) continue;
-            if (Geometry.SphereOverlaps(center, radius, c.Shape)) _hits.Add(c);
+            var slot = source[i];
+            ref var e = ref entries[slot];
+            if (!BoundsOverlap(min, max, e.Min, e.Max)) continue;
+            if ((layerMask & (1 << e.Collider!.SceneObject.Layer)) == 0) continue;
+            if (Geometry.SphereOverlaps(center, radius, e.Shape)) _hits.Add(slot);
         }
 
-        if (!ReferenceEquals(source, _colliders)) _hits.Sort(s_bySerial);
+        if (!ReferenceEquals(source, _all)) SortBySerial(_hits);
         var count = Math.Min(_hits.Count, results.Length);
-        for (var i = 0; i < count; i++) results[i] = _hits[i];
+        for (var i = 0; i < count; i++) results[i] = entries[_hits[i]].Collider!;
         _hits.Clear();
         return count;
     }
@@ -141,7 +170,7 @@ public sealed class PhysicsWorld : EngineSystem
         direction /= MathF.Sqrt(len2);
         EnsureSynced();
 
-        List<Collider> source;
+        List<int> source;
         if (float.IsFinite(maxDistance))
         {
             var end = origin + direction * maxDistance;
@@ -149,42 +178,62 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else
         {
-            source = _colliders;
+            source = _all;
         }
 
-        Collider? best = null;
+        var entries = _entries;
+        var best = -1;
         var bestDistance = float.PositiveInfinity;
         var bestNormal = Vector3.Zero;
         for (var i = 0; i < source.Count; i++)
         {
-            var c = source[i];
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
-            if (!Geometry.RayTouchesBounds(origin, direction, maxDistance, c.BoundsMin, c.BoundsMax)) continue;
-            if (Geometry.Contains(c.Shape, origin)) continue;
-            if (!Geometry.Raycast(c.Shape, origin, direction, maxDistance, out var distance, out var normal)) continue;
-            if (distance < bestDistance || (distance == bestDistance && best is not null && c.Serial < best.Serial))
+            var slot = source[i];
+            ref var e = ref entries[slot];
+            if (!Geometry.RayTouchesBounds(origin, direction, maxDistance, e.Min, e.Max)) continue;
+            if ((layerMask & (1 << e.Collider!.SceneObject.Layer)) == 0) continue;
+            if (Geometry.Contains(e.Shape, origin)) continue;
+            if (!Geometry.Raycast(e.Shape, origin, direction, maxDistance, out var distance, out var normal)) continue;
+            if (distance < bestDistance || (distance == bestDistance && best >= 0 && e.Serial < entries[best].Serial))
             {
-                best = c;
+                best = slot;
                 bestDistance = distance;
                 bestNormal = normal;
             }
         }
 
-        if (best is null) return false;
-        hit = new RaycastHit(best, origin + direction * bestDistance, bestNormal, bestDistance);
+        if (best < 0) return false;
+        hit = new RaycastHit(entries[best].Collider!, origin + direction * bestDistance, bestNormal, bestDistance);
         return true;
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
         => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
-    /// <summary>The colliders that may touch an area: the grid's cells for small areas, all colliders otherwise.</summary>
-    private List<Collider> Candidates(Vector3 min, Vector3 max)
+    /// <summary>The slots of colliders that may touch an area: the grid's cells for small areas, all colliders otherwise.</summary>
+    private List<int> Candidates(Vector3 min, Vector3 max)
     {
-        if (_grid.CellCount(min, max) > MaxQueryCells) return _colliders;
+        if (_grid.CellCount(min, max) > MaxQueryCells) return _all;
         _candidates.Clear();
-        _grid.Gather(min, max, ++_stamp, _candidates);
+        _grid.Gather(min, max, ++_stamp, _entries, _candidates);
         return _candidates;
+    }
+
+    private void SortBySerial(List<int> slots)
+    {
+        var entries = _entries;
+        for (var i = 1; i < slots.Count; i++)
+        {
+            var item = slots[i];
+            var serial = entries[item].Serial;
+            var j = i - 1;
+            while (j >= 0 && entries[slots[j]].Serial > serial)
+            {
+                slots[j + 1] = slots[j];
+                j--;
+            }
+
+            slots[j + 1] = item;
+        }
     }
 
     private static bool BoundsOverlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
@@ -215,14 +264,16 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var a = _colliders[i];
             if (!a.IsTrigger) continue;
-            var source = Candidates(a.BoundsMin, a.BoundsMax);
+            ref var ea = ref _entries[a.Slot];
+            var source = Candidates(ea.Min, ea.Max);
             for (var j = 0; j < source.Count; j++)
             {
-                var b = source[j];
+                ref var eb = ref _entries[source[j]];
+                var b = eb.Collider!;
                 if (ReferenceEquals(a, b)) continue;
                 if (b.IsTrigger && b.Serial < a.Serial) continue; // found from b's side
-                if (!BoundsOverlap(a.BoundsMin, a.BoundsMax, b.BoundsMin, b.BoundsMax)) continue;
-                if (!Geometry.Overlaps(a.Shape, b.Shape)) continue;
+                if (!BoundsOverlap(ea.Min, ea.Max, eb.Min, eb.Max)) continue;
+                if (!Geometry.Overlaps(ea.Shape, eb.Shape)) continue;
                 _nextPairs.Add(a.Serial < b.Serial ? new TriggerPair(a, b) : new TriggerPair(b, a));
             }
         }

@@ -3,15 +3,17 @@ using System.Numerics;
 namespace Deckfront.Framework.Physics;
 
 /// <summary>
-/// Uniform grid over the ground plane (X, Z): each collider is listed in the cells its bounds cover. Colliders
-/// that would cover too many cells are kept apart and tested by every query.
+/// Uniform grid over the ground plane (X, Z), hashed into a fixed table of buckets: each collider is listed in
+/// the buckets of the cells its bounds cover (cells that share a bucket only add candidates). Colliders that
+/// would cover too many cells are kept apart and offered to every query.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int MaxCellsPerCollider = 256;
+    private const int BucketCount = 4096;
 
-    private readonly Dictionary<long, List<Collider>> _cells = [];
-    private readonly List<Collider> _oversized = [];
+    private readonly List<int>?[] _buckets = new List<int>?[BucketCount];
+    private readonly List<int> _oversized = [];
 
     public SpatialGrid(float cellSize)
     {
@@ -23,18 +25,16 @@ internal sealed class SpatialGrid
 
     public float InverseCellSize { get; }
 
-    public List<Collider> Oversized => _oversized;
+        public int CellIndex(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * InverseCellSize, -1e8f, 1e8f));
 
-    public int CellIndex(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * InverseCellSize, -1e8f, 1e8f));
+    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) & (BucketCount - 1));
 
-    private static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
-
-    public void Place(Collider collider)
+    public void Place(Collider collider, Vector3 boundsMin, Vector3 boundsMax)
     {
-        var minX = CellIndex(collider.BoundsMin.X);
-        var minZ = CellIndex(collider.BoundsMin.Z);
-        var maxX = CellIndex(collider.BoundsMax.X);
-        var maxZ = CellIndex(collider.BoundsMax.Z);
+        var minX = CellIndex(boundsMin.X);
+        var minZ = CellIndex(boundsMin.Z);
+        var maxX = CellIndex(boundsMax.X);
+        var maxZ = CellIndex(boundsMax.Z);
         var oversized = (long)(maxX - minX + 1) * (maxZ - minZ + 1) > MaxCellsPerCollider;
         if (collider.InGrid)
         {
@@ -52,7 +52,7 @@ internal sealed class SpatialGrid
         collider.CellMaxZ = maxZ;
         if (oversized)
         {
-            _oversized.Add(collider);
+            _oversized.Add(collider.Slot);
             return;
         }
 
@@ -60,14 +60,9 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
-                {
-                    list = [];
-                    _cells[key] = list;
-                }
-
-                list.Add(collider);
+                ref var list = ref _buckets[Bucket(x, z)];
+                list ??= [];
+                list.Add(collider.Slot);
             }
         }
     }
@@ -78,7 +73,7 @@ internal sealed class SpatialGrid
         collider.InGrid = false;
         if (collider.Oversized)
         {
-            _oversized.Remove(collider);
+            _oversized.Remove(collider.Slot);
             return;
         }
 
@@ -86,7 +81,7 @@ internal sealed class SpatialGrid
         {
             for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(collider);
+                _buckets[Bucket(x, z)]?.Remove(collider.Slot);
             }
         }
     }
@@ -95,8 +90,8 @@ internal sealed class SpatialGrid
     public long CellCount(Vector3 min, Vector3 max)
         => (long)(CellIndex(max.X) - CellIndex(min.X) + 1) * (CellIndex(max.Z) - CellIndex(min.Z) + 1);
 
-    /// <summary>Appends every collider listed in the cells of an area (and the oversized ones) once, marking it with <paramref name="stamp"/>.</summary>
-    public void Gather(Vector3 min, Vector3 max, int stamp, List<Collider> results)
+    /// <summary>Appends the slot of every collider listed in the cells of an area (and the oversized ones) once, marking its entry with <paramref name="stamp"/>.</summary>
+    public void Gather(Vector3 min, Vector3 max, int stamp, ColliderEntry[] entries, List<int> results)
     {
         var minX = CellIndex(min.X);
         var minZ = CellIndex(min.Z);
@@ -106,23 +101,26 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                var list = _buckets[Bucket(x, z)];
+                if (list is null) continue;
                 for (var i = 0; i < list.Count; i++)
                 {
-                    var c = list[i];
-                    if (c.QueryStamp == stamp) continue;
-                    c.QueryStamp = stamp;
-                    results.Add(c);
+                    var slot = list[i];
+                    ref var e = ref entries[slot];
+                    if (e.Stamp == stamp) continue;
+                    e.Stamp = stamp;
+                    results.Add(slot);
                 }
             }
         }
 
         for (var i = 0; i < _oversized.Count; i++)
         {
-            var c = _oversized[i];
-            if (c.QueryStamp == stamp) continue;
-            c.QueryStamp = stamp;
-            results.Add(c);
+            var slot = _oversized[i];
+            ref var e = ref entries[slot];
+            if (e.Stamp == stamp) continue;
+            e.Stamp = stamp;
+            results.Add(slot);
         }
     }
 }

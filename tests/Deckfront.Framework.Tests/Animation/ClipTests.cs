@@ -87,17 +87,21 @@ public sealed class ClipTests : IDisposable
         Assert.True(_t.Log.Contains("no child 'Nowhere'"));
     }
 
-    private sealed class Receiver : Component
+    /// <summary>Inherited non-public methods are found too.</summary>
+    private class ReceiverBase : Component
     {
         public List<string> Calls { get; } = [];
 
+        protected void Weigh(float f) => Calls.Add("weigh " + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private sealed class Receiver : ReceiverBase
+    {
         private void Shoot() => Calls.Add("shoot");
 
         internal void Say(string? text) => Calls.Add("say " + text);
 
         public void Count(int n) => Calls.Add("count " + n);
-
-        protected void Weigh(float f) => Calls.Add("weigh " + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
