@@ -6,7 +6,7 @@ using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Benchmarks.Physics;
 
-/// <summary>One frame's worth of queries: 200 sphere overlaps (15-slot buffer) against 1,000 colliders on a 120 × 60 field.</summary>
+/// <summary>One frame's worth of queries: 200 sphere overlaps (15-slot buffer) against 1,000 colliders on a 120 × 60 field (a tenth of them triggers).</summary>
 [MemoryDiagnoser]
 public class OverlapBenchmarks
 {
@@ -39,6 +39,8 @@ public class OverlapBenchmarks
                 case 1: obj.AddComponent<BoxCollider>().Size = new Vector3(1f, 2f, 1f); break;
                 default: obj.AddComponent<CapsuleCollider>(); break;
             }
+
+            if (i % 10 == 0) obj.GetComponent<Collider>()!.IsTrigger = true;
 
             _moving.Add(obj.Transform);
         }
@@ -78,6 +80,14 @@ public class OverlapBenchmarks
         var offset = new Vector3(_out ? 0.3f : -0.3f, 0f, 0.2f * (_out ? 1f : -1f));
         for (var i = 0; i < _moving.Count; i++) _moving[i].Position += offset;
         return Overlap200();
+    }
+
+    /// <summary>The per-frame trigger check with 100 triggers among the 1,000 colliders.</summary>
+    [Benchmark]
+    public int TriggerStep()
+    {
+        _world.Step();
+        return _world.ColliderCount;
     }
 
     /// <summary>200 ray casts of length 6.5 (the detector's line-of-sight check).</summary>

@@ -1,56 +1,62 @@
 namespace Deckfront.Framework.Mathematics;
 
 /// <summary>
-/// An authored curve: keys joined by cubic Hermite segments using the keys' tangents. Before the first key
-/// and after the last the curve holds their values. A curve without keys evaluates to 0.
+/// An authored float-to-float curve, such as a fade's volume factor over its progress 0..1. Keys are in ascending
+/// time; between two keys the value follows a cubic Hermite segment through their slopes (a straight line when
+/// neither key gives a slope). Before the first key and after the last the curve holds their values; an empty
+/// curve is 0 everywhere.
 /// </summary>
 public sealed class Curve
 {
-    /// <summary>Keys in increasing time order.</summary>
     public List<CurveKey> Keys = [];
 
     public Curve()
     {
     }
 
-    public Curve(params CurveKey[] keys)
-    {
-        Keys = [.. keys];
-        Keys.Sort(static (a, b) => a.Time.CompareTo(b.Time));
-    }
+    public Curve(params CurveKey[] keys) => Keys = [.. keys];
 
-    /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
-    public static Curve Linear(float t0, float v0, float t1, float v1)
-    {
-        var slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
-        return new Curve(new CurveKey(t0, v0, slope, slope), new CurveKey(t1, v1, slope, slope));
-    }
+    /// <summary>A straight line from (<paramref name="timeStart"/>, <paramref name="valueStart"/>) to (<paramref name="timeEnd"/>, <paramref name="valueEnd"/>).</summary>
+    public static Curve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
+        => new(new CurveKey(timeStart, valueStart), new CurveKey(timeEnd, valueEnd));
 
-    public static Curve Constant(float value) => new(new CurveKey(0f, value), new CurveKey(1f, value));
+    /// <summary>A smooth S from one value to another: flat at both ends.</summary>
+    public static Curve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd)
+        => new(new CurveKey(timeStart, valueStart, 0f, 0f), new CurveKey(timeEnd, valueEnd, 0f, 0f));
 
+    /// <summary>The curve's value at <paramref name="time"/>; throws when the keys are out of time order.</summary>
     public float Evaluate(float time)
     {
         var keys = Keys;
-        if (keys.Count == 0) return 0f;
-        if (keys.Count == 1 || time <= keys[0].Time) return keys[0].Value;
-        var last = keys[^1];
-        if (time >= last.Time) return last.Value;
+        if (keys is null || keys.Count == 0) return 0f;
+        var first = keys[0];
+        if (keys.Count == 1 || time <= first.Time || float.IsNaN(time)) return first.Value;
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var k0 = keys[i - 1];
+            var k1 = keys[i];
+            if (k1.Time < k0.Time) throw new InvalidOperationException($"Curve keys must be in ascending time order (key {i} at {k1.Time} follows {k0.Time}).");
+            if (time >= k1.Time) continue;
+            return Segment(k0, k1, time);
+        }
 
-        var i = 1;
-        while (i < keys.Count - 1 && keys[i].Time < time) i++;
-        var a = keys[i - 1];
-        var b = keys[i];
-        var span = b.Time - a.Time;
-        if (span <= 0f) return b.Value;
-        var t = (time - a.Time) / span;
-        if (float.IsInfinity(a.OutTangent) || float.IsInfinity(b.InTangent)) return a.Value;
+        return keys[^1].Value;
+    }
 
-        var t2 = t * t;
-        var t3 = t2 * t;
-        var h00 = 2f * t3 - 3f * t2 + 1f;
-        var h10 = t3 - 2f * t2 + t;
-        var h01 = -2f * t3 + 3f * t2;
-        var h11 = t3 - t2;
-        return h00 * a.Value + h10 * span * a.OutTangent + h01 * b.Value + h11 * span * b.InTangent;
+    private static float Segment(CurveKey k0, CurveKey k1, float time)
+    {
+        var span = k1.Time - k0.Time;
+        if (span <= 0f) return k1.Value;
+        var slope = (k1.Value - k0.Value) / span;
+        var m0 = k0.OutTangent ?? slope;
+        var m1 = k1.InTangent ?? slope;
+        if (float.IsInfinity(m0) || float.IsInfinity(m1)) return k0.Value;
+        var s = (time - k0.Time) / span;
+        var s2 = s * s;
+        var s3 = s2 * s;
+        return (2f * s3 - 3f * s2 + 1f) * k0.Value
+            + (s3 - 2f * s2 + s) * span * m0
+            + (-2f * s3 + 3f * s2) * k1.Value
+            + (s3 - s2) * span * m1;
     }
 }

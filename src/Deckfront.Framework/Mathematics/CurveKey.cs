@@ -1,18 +1,8 @@
 namespace Deckfront.Framework.Mathematics;
 
-/// <summary>One key of a <see cref="Curve"/>: a value at a time with incoming and outgoing slopes.</summary>
-public struct CurveKey
-{
-    public float Time;
-    public float Value;
-    public float InTangent;
-    public float OutTangent;
-
-    public CurveKey(float time, float value, float inTangent = 0f, float outTangent = 0f)
-    {
-        Time = time;
-        Value = value;
-        InTangent = inTangent;
-        OutTangent = outTangent;
-    }
-}
+/// <summary>
+/// A key of a <see cref="Curve"/>: a value at a time, with optional slopes (value per unit of time) on its
+/// incoming and outgoing sides. A missing slope follows the straight line to the neighbouring key; an infinite
+/// one holds the earlier key's value until the next key (a step).
+/// </summary>
+public readonly record struct CurveKey(float Time, float Value, float? InTangent = null, float? OutTangent = null);

@@ -28,10 +28,13 @@ internal static class ObjectCloner
         using (engine.DeferLifecycle())
         {
             var copy = CopyTree(original, null, map);
+            var components = new List<KeyValuePair<object, object>>(map.Count);
             foreach (var pair in map)
             {
-                if (pair.Key is Component source && source is not Transform) CopyFields(source, (Component)pair.Value, map);
+                if (pair.Key is Component and not Transform) components.Add(pair);
             }
+
+            foreach (var (source, target) in components) CopyFields(source, target, map);
 
             // Place the copy: it keeps the original's local pose under the new parent unless asked otherwise.
             var pose = (original.Transform.Position, original.Transform.Rotation);

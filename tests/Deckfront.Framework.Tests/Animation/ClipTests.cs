@@ -80,7 +80,7 @@ public sealed class ClipTests : IDisposable
     [Fact]
     public void MissingChildIsReportedAndTheRestStillPlays()
     {
-        var clip = MoveX(0f, 1f).AddCurve("Nowhere", AnimatedProperty.LocalPositionY, Curve.Constant(3f));
+        var clip = MoveX(0f, 1f).AddCurve("Nowhere", AnimatedProperty.LocalPositionY, Curve.Linear(0f, 3f, 1f, 3f));
         var a = Animate(OneState(clip));
         _t.Seconds(0.5f);
         Assert.Equal(0.5f, a.Transform.LocalPosition.X, 4);

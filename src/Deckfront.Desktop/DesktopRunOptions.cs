@@ -1,0 +1,22 @@
+using Deckfront.Framework.Runtime;
+
+namespace Deckfront.Desktop;
+
+public sealed class DesktopRunOptions
+{
+    /// <summary>The per-user data folder; null uses the platform's.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Stop after this many frames; -1 runs until the window closes.</summary>
+    public int Frames { get; init; } = -1;
+
+    /// <summary>Writes the last frame to this PNG file (needs <see cref="Frames"/>).</summary>
+    public string? SnapshotPath { get; init; }
+
+    /// <summary>Builds what the window shows; null shows the game.</summary>
+    public Action<Engine>? Scene { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+}

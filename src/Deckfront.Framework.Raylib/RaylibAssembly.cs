@@ -1,5 +1,0 @@
-namespace Deckfront.Framework.Raylib;
-
-internal static class RaylibAssembly
-{
-}

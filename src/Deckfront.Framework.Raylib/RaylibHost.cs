@@ -1,0 +1,142 @@
+using Deckfront.Framework.Runtime;
+using Raylib_cs;
+
+namespace Deckfront.Framework.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop: polls the window, steps the engine with the real frame time, draws,
+/// and turns minimising or losing focus into a pause and closing the window into quit.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private const int DefaultFrameRate = 60;
+
+    private readonly Engine _engine;
+    private bool _open;
+
+    private RaylibHost(Engine engine)
+    {
+        _engine = engine;
+        _open = true;
+        engine.Settings.Changed += ApplySettings;
+        ApplySettings();
+    }
+
+    /// <summary>
+    /// Opens the window, or returns false with a one-line reason when there is no display to open it on.
+    /// </summary>
+    public static bool TryOpen(Engine engine, RaylibHostOptions options, out RaylibHost? host, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        host = null;
+        error = null;
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "Deckfront needs a graphical display, and none was found (DISPLAY and WAYLAND_DISPLAY are unset).";
+            return false;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+
+        OpenWindowWithoutScreenshotFolder(options);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            error = "Deckfront could not open its window: the display refused an OpenGL 3.3 context.";
+            return false;
+        }
+
+        // ESC does not close the window; only the window's own close does.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        host = new RaylibHost(engine);
+        return true;
+    }
+
+    /// <summary>
+    /// Raylib saves a screenshot into the folder that was current when the window opened whenever F12 is pressed.
+    /// The window is opened from a scratch folder that is removed right after, so the key does nothing.
+    /// </summary>
+    private static void OpenWindowWithoutScreenshotFolder(RaylibHostOptions options)
+    {
+        var previous = Directory.GetCurrentDirectory();
+        var scratch = Path.Combine(Path.GetTempPath(), "deckfront-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            Directory.SetCurrentDirectory(scratch);
+            Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left behind in the temporary folder: harmless.
+            }
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <param name="beforePresent">Called after drawing each frame, before it is shown, with the frame's index.</param>
+    public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
+    {
+        var frame = 0;
+        while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
+        {
+            if (Raylib_cs.Raylib.WindowShouldClose()) break;
+            _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
+            _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            _engine.Update(Raylib_cs.Raylib.GetFrameTime());
+
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Color.Black);
+            _engine.Render();
+            beforePresent?.Invoke(frame);
+            Raylib_cs.Raylib.EndDrawing();
+            frame++;
+        }
+
+        _engine.Quit();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
+    public static void SaveFrame(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) throw new IOException($"Could not write the frame to '{path}'.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void ApplySettings()
+    {
+        var settings = _engine.Settings;
+        Raylib_cs.Raylib.SetTargetFPS(settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
+        if (settings.VSyncCount > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        _engine.Settings.Changed -= ApplySettings;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,13 @@
+namespace Deckfront.Framework.Raylib;
+
+public sealed class RaylibHostOptions
+{
+    public string Title { get; init; } = "Deckfront";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>Opens the window hidden (for snapshots under a virtual display).</summary>
+    public bool Hidden { get; init; }
+}

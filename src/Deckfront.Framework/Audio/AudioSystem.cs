@@ -1,0 +1,104 @@
+using Deckfront.Framework.Runtime;
+
+namespace Deckfront.Framework.Audio;
+
+/// <summary>
+/// The engine's audio: loads clips through its <see cref="Backend"/> and steps the playing
+/// <see cref="AudioSource"/>s once per frame on unscaled time. Without a device the backend is the
+/// <see cref="SilentAudioBackend"/>, which keeps time all the same.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<AudioSource> _playing = [];
+    private IAudioBackend _backend = new SilentAudioBackend();
+    private bool _backendInUse;
+
+    public override FramePhase Phase => FramePhase.Update;
+
+    /// <summary>The backend; replace it before the first clip is loaded or the first source plays.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _backend)) return;
+            if (_backendInUse) throw new InvalidOperationException("Set the audio backend before loading clips or playing sources.");
+            _backend.Dispose();
+            _backend = value;
+        }
+    }
+
+    /// <summary>True when sounds are only timed, not heard.</summary>
+    public bool IsSilent => _backend is SilentAudioBackend;
+
+    /// <summary>Number of sources playing or paused.</summary>
+    public int ActiveSourceCount => _playing.Count;
+
+    /// <summary>
+    /// Loads a WAV or OGG Vorbis file; the caller holds the clip until <see cref="UnloadClip"/>. Throws
+    /// <see cref="FileNotFoundException"/> or <see cref="InvalidDataException"/> naming the file.
+    /// </summary>
+    public AudioClip LoadClip(string path, string? address = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var info = AudioFileInfo.Read(path);
+        _backendInUse = true;
+        var handle = _backend.LoadClip(path);
+        return new AudioClip(path, info, handle) { Address = address, Backend = _backend, HeldByLoader = true, Holders = 1 };
+    }
+
+    /// <summary>
+    /// Gives the loader's hold back. The data is freed at once unless a source still plays the clip; then it is
+    /// freed when that source stops. Unloading twice does nothing.
+    /// </summary>
+    public void UnloadClip(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!clip.HeldByLoader) return;
+        clip.HeldByLoader = false;
+        Release(clip);
+    }
+
+    internal IAudioVoice CreateVoice()
+    {
+        _backendInUse = true;
+        return _backend.CreateVoice();
+    }
+
+    internal static void Retain(AudioClip clip) => clip.Holders++;
+
+    internal static void Release(AudioClip clip)
+    {
+        if (clip.Holders <= 0) return;
+        clip.Holders--;
+        if (clip.Holders > 0) return;
+        clip.IsLoaded = false;
+        clip.Backend?.UnloadClip(clip.Handle);
+    }
+
+    internal void AddActive(AudioSource source)
+    {
+        if (!_playing.Contains(source)) _playing.Add(source);
+    }
+
+    internal void RemoveActive(AudioSource source) => _playing.Remove(source);
+
+    protected internal override void Step()
+    {
+        _backend.Update();
+        var delta = Engine.Time.UnscaledDeltaTime;
+        // Sources leave the list when they stop; walk it backwards so removal is safe.
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            if (i < _playing.Count) _playing[i].Advance(delta);
+        }
+    }
+
+    protected internal override void OnDetached()
+    {
+        for (var i = _playing.Count - 1; i >= 0; i--) _playing[i].Stop();
+        _playing.Clear();
+        _backend.Dispose();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Deckfront.Framework.Input;
+using Deckfront.Framework.Raylib.Input;
+
+namespace Deckfront.Framework.Tests.Input;
+
+/// <summary>The Raylib poller's mapping of touch point ids to touch slots, fed without a window.</summary>
+public sealed class RaylibInputBackendTests : IDisposable
+{
+    private readonly InputFixture _f = new();
+    private readonly RaylibInputBackend _backend = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Touch_ids_keep_their_slot_and_a_lifted_id_reports_one_release_at_its_last_position()
+    {
+        var (_, log) = _f.EnableTouchActions();
+        Feed((7, new Vector2(10, 10)), (9, new Vector2(50, 50)));
+        Feed((9, new Vector2(55, 50)));
+        Feed((9, new Vector2(55, 50)), (12, new Vector2(90, 90)));
+
+        Assert.Equal(
+            [
+                (0, true, new Vector2(10, 10)), (1, true, new Vector2(50, 50)),
+                (1, true, new Vector2(55, 50)), (0, false, new Vector2(10, 10)),
+                (1, true, new Vector2(55, 50)), // its delta falls back to zero
+                (0, true, new Vector2(90, 90)),
+            ],
+            log.Select(l => (l.Action, l.Value.Contact, l.Value.Position)));
+        Assert.Equal(new Vector2(5, 0), log[2].Value.Delta);
+    }
+
+    private void Feed(params (int Id, Vector2 Position)[] points)
+    {
+        _backend.Feed(_f.Input, points, mouseDown: false, mousePosition: Vector2.Zero);
+        _f.Tick();
+    }
+}
