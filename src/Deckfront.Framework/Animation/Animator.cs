@@ -597,9 +597,12 @@ public class Animator : Component
             var slot = slots[i];
             if (slot < 0 || b.Done[slot] == layerStamp) continue;
             b.Done[slot] = layerStamp;
-            var below = b.ValueStamp[slot] == frame ? b.Values[slot] : b.Read(slot);
             var hasA = b.AStamp[slot] == layerStamp;
             var hasB = inTransition && b.BStamp[slot] == layerStamp;
+            // The value underneath is needed only to blend towards it.
+            var below = weight < 1f || (inTransition && !(hasA && hasB))
+                ? b.ValueStamp[slot] == frame ? b.Values[slot] : b.Read(slot)
+                : 0f;
             float value;
             if (hasA && hasB) value = Lerp(b.A[slot], b.B[slot], blend);
             else if (hasA) value = inTransition ? Lerp(b.A[slot], below, blend) : b.A[slot];

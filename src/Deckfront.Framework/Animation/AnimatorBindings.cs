@@ -118,7 +118,7 @@ internal sealed class AnimatorBindings
         {
             BoundKind.Position => t.LocalPosition[component],
             BoundKind.Scale => t.LocalScale[component],
-            BoundKind.Euler => t.LocalEulerAngles[component],
+            BoundKind.Euler => target.CurrentEuler(t)[component],
             BoundKind.MaterialFloat => target.Renderer!.Material?.GetFloat(target.Property!) ?? 0f,
             _ => target.Object.ActiveSelf ? 1f : 0f,
         };
@@ -148,9 +148,15 @@ internal sealed class AnimatorBindings
 
             case BoundKind.Euler:
             {
-                var current = t.LocalEulerAngles;
+                var current = target.CurrentEuler(t);
                 var v = Merge(current, s, frame);
-                if (v != current) t.LocalEulerAngles = v;
+                if (v != current)
+                {
+                    t.LocalEulerAngles = v;
+                    target.LastEuler = v;
+                    target.LastRotation = t.LocalRotation;
+                }
+
                 break;
             }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 
@@ -21,4 +22,19 @@ internal sealed class BoundTarget
     public string? Property;
     public int FirstSlot;
     public int TouchedStamp;
+
+    /// <summary>Euler angles last written, kept while the rotation is unchanged so angles past ±90° survive.</summary>
+    public Vector3 LastEuler;
+    public Quaternion LastRotation;
+    public bool HasEuler;
+
+    public Vector3 CurrentEuler(Transform t)
+    {
+        var rotation = t.LocalRotation;
+        if (HasEuler && rotation == LastRotation) return LastEuler;
+        LastEuler = t.LocalEulerAngles;
+        LastRotation = rotation;
+        HasEuler = true;
+        return LastEuler;
+    }
 }

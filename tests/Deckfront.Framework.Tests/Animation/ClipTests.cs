@@ -59,6 +59,18 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
+    public void EulerCurvesTurnPastNinetyDegreesWithoutFlipping()
+    {
+        var clip = new AnimationClip { Length = 1f }
+            .AddCurve("", AnimatedProperty.LocalEulerX, Curve.Linear(0f, 0f, 1f, 170f));
+        var a = Animate(OneState(clip));
+        a.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        _t.Seconds(0.75f);
+        var expected = Vector3.Transform(-Vector3.UnitZ, MathUtil.Euler(new Vector3(127.5f, 30f, 0f)));
+        Assert.True(Vector3.Distance(expected, a.Transform.Forward) < 1e-3f, $"forward {a.Transform.Forward}, expected {expected}");
+    }
+
+    [Fact]
     public void UpperLayerOverridesByItsWeight()
     {
         var controller = new AnimatorController();
