@@ -9,9 +9,15 @@ namespace Deckfront.Framework.Animation;
 /// Plays an <see cref="AnimatorController"/> on its object: parameters, per-layer state machines with blended
 /// transitions, state behaviours, clip curves on the object and its children, and clip events calling methods
 /// on the object's components. Stepped by <see cref="AnimatorSystem"/> with scaled time × <see cref="Speed"/>.
-/// Parameter values survive disabling; the state machines start over from their default states when the
-/// animator is enabled again.
 /// </summary>
+/// <remarks>
+/// Each step a layer advances its state (and the state it blends into), fires the clip events passed, and, when
+/// not blending, takes the first transition that holds (from any state first, then the state's own); a blend runs
+/// to its end before transitions are tested again, so a trigger set meanwhile waits. Clip curves are resolved
+/// against the object's children when the animator is enabled or given a controller; a layer overrides the ones
+/// below it by its weight, and events fire on layers of weight above 0. Parameter values survive disabling; the
+/// state machines start over from their default states when the animator is enabled again.
+/// </remarks>
 public class Animator : Component
 {
     [Authored]
