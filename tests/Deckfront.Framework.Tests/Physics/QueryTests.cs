@@ -37,6 +37,17 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(0, PhysicsApi.OverlapSphere(Vector3.Zero, 3f, []));
     }
 
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(500f)]
+    public void GridAndFullScansGiveTheSameOrder(float radius)
+    {
+        for (var i = 0; i < 40; i++) Sphere("s" + i, new Vector3((i * 37) % 50 - 25, 0, (i * 11) % 40 - 20));
+        var buffer = new Collider[64];
+        var count = PhysicsApi.OverlapSphere(Vector3.Zero, radius, buffer);
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "s" + i), Names(buffer, count));
+    }
+
     [Fact]
     public void OverlapSphereHonoursTheLayerMask()
     {
