@@ -2,6 +2,8 @@ using Deckfront.Framework.Platform;
 using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Audio;
 using Deckfront.Framework.Raylib.Input;
+using Deckfront.Framework.Raylib.Rendering;
+using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Desktop;
@@ -42,6 +44,8 @@ public static class DesktopApp
 
     private static void AttachBackends(Engine engine)
     {
+        RaylibRendering.Attach(engine, ContentRoot);
+        RaylibUi.Attach(engine, ContentRoot);
         RaylibInput.Attach(engine);
         RaylibAudio.Attach(engine);
     }
