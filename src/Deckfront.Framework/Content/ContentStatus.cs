@@ -1,0 +1,8 @@
+namespace Deckfront.Framework.Content;
+
+public enum ContentStatus
+{
+    InProgress,
+    Succeeded,
+    Failed,
+}

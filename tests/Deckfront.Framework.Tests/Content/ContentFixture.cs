@@ -1,0 +1,76 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
+
+namespace Deckfront.Framework.Tests.Content;
+
+/// <summary>An engine with a content system over a fresh temporary content folder (or the repository's content/).</summary>
+internal sealed class ContentFixture : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "deckfront-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentFixture(string? contentRoot = null)
+    {
+        Engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_temp, "data"), Seed = 1 });
+        Root = contentRoot ?? Path.Combine(_temp, "content");
+        Directory.CreateDirectory(Root);
+        Content = Engine.GetService<ContentSystem>();
+        Content.RootFolder = Root;
+        ContentTypes.Register(Content.Types);
+    }
+
+    public Engine Engine { get; }
+
+    public ContentSystem Content { get; }
+
+    public string Root { get; }
+
+    /// <summary>Writes a document at <paramref name="address"/> (".json" added).</summary>
+    public void Write(string address, string json)
+    {
+        var path = Path.Combine(Root, address + ContentSystem.DocumentExtension);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, json);
+    }
+
+    /// <summary>Ticks until the operation ends; fails the test if it hangs.</summary>
+    public T Complete<T>(ContentOperation<T> operation, int maxFrames = 30)
+    {
+        Assert.True(Engine.RunUntil(() => operation.IsDone, maxFrames), $"{operation} did not end");
+        return operation.Result!;
+    }
+
+    public T Succeed<T>(ContentOperation<T> operation)
+    {
+        Complete(operation);
+        Assert.True(operation.Status == ContentStatus.Succeeded, operation.Error?.ToString());
+        return operation.Result!;
+    }
+
+    public static string RepositoryContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Deckfront.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+
+        throw new InvalidOperationException("The repository root (Deckfront.slnx) was not found above the test binaries.");
+    }
+
+    public static void InjectProbes(SceneObject root)
+    {
+        foreach (var probe in root.GetComponentsInChildren<InjectionProbe>(includeInactive: true)) probe.Construct();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
