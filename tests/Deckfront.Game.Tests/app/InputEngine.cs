@@ -28,6 +28,18 @@ public sealed class InputEngine : IDisposable
 
     public void Run(int frames, float delta = Step) => Engine.Run(frames, delta);
 
+    /// <summary>Ticks frames of at most a quarter second (exact in binary) until <paramref name="seconds"/> have passed.</summary>
+    public void Elapse(float seconds)
+    {
+        while (seconds > 0.25f)
+        {
+            Engine.Tick(0.25f);
+            seconds -= 0.25f;
+        }
+
+        if (seconds > 0f) Engine.Tick(seconds);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();
