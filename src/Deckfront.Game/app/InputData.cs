@@ -1,3 +1,5 @@
+using Deckfront.Game.Foundation;
+
 namespace Deckfront.Game.App;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Deckfront.Game.App;
 /// with the sample) and the interactable concerned, which may be none.
 /// </summary>
 /// <remarks>Every value equals every other <see cref="InputData"/>, whatever it holds.</remarks>
-public readonly struct InputData : IEquatable<InputData>
+public readonly struct InputData : IData, IEquatable<InputData>
 {
     public InputData(Pointer pointer, Touch touch, Interactable? interactable)
     {
