@@ -1,0 +1,34 @@
+using Deckfront.Framework.Serialization;
+using Deckfront.Framework.UI;
+
+namespace Deckfront.Game.Foundation;
+
+/// <summary>Mirrors a text attribute of its attributable into a text element.</summary>
+public class StringAttributeHandler : AttributeHandler
+{
+    [Authored]
+    private TextElement? _text = null;
+
+    [Authored]
+    private ITag? _tag = null;
+
+    private StringAttribute? _stringAttribute;
+
+    public virtual void OnStringAttributeChanged(string? value)
+    {
+        if (EngineObject.IsAlive(_text)) _text!.Text = value ?? string.Empty;
+    }
+
+    protected override void OnEnable()
+    {
+        _stringAttribute ??= FindAttribute<StringAttribute>(_tag);
+        if (_stringAttribute is null) return;
+        if (EngineObject.IsAlive(_text)) _text!.Text = _stringAttribute.Value ?? string.Empty;
+        _stringAttribute.OnValueChanged += OnStringAttributeChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_stringAttribute is not null) _stringAttribute.OnValueChanged -= OnStringAttributeChanged;
+    }
+}
