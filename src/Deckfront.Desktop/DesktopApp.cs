@@ -2,6 +2,7 @@ using Deckfront.Framework.Platform;
 using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Audio;
 using Deckfront.Framework.Raylib.Input;
+using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Desktop;
@@ -42,6 +43,7 @@ public static class DesktopApp
 
     private static void AttachBackends(Engine engine)
     {
+        RaylibRendering.Attach(engine, ContentRoot);
         RaylibInput.Attach(engine);
         RaylibAudio.Attach(engine);
     }

@@ -1,3 +1,5 @@
+using Deckfront.Framework.Raylib.Samples;
+
 namespace Deckfront.Desktop.Tests;
 
 public sealed class DesktopWindowTests : IDisposable
@@ -9,13 +11,13 @@ public sealed class DesktopWindowTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [WindowFact]
-    public void The_desktop_window_draws_a_non_blank_frame()
+    private SnapshotImage Capture(Action<Deckfront.Framework.Runtime.Engine>? scene, int frames = 20)
     {
         var snapshot = Path.Combine(_folder, "frame.png");
         var code = DesktopApp.Run(new DesktopRunOptions
         {
-            Frames = 20,
+            Scene = scene,
+            Frames = frames,
             SnapshotPath = snapshot,
             DataFolder = Path.Combine(_folder, "data"),
             Width = 640,
@@ -23,7 +25,20 @@ public sealed class DesktopWindowTests : IDisposable
         });
 
         Assert.Equal(0, code);
-        var image = SnapshotImage.Load(snapshot);
+        return SnapshotImage.Load(snapshot);
+    }
+
+    [WindowFact]
+    public void The_desktop_window_draws_a_non_blank_frame()
+    {
+        var image = Capture(null);
         Assert.True(image.DistinctColours() > 3, "The frame is blank");
+    }
+
+    [WindowFact]
+    public void The_field_sample_draws_lanes_walkers_and_effects()
+    {
+        var image = Capture(engine => FieldSample.Build(engine), frames: 90);
+        Assert.True(image.DistinctColours() > 8, "The field sample frame is nearly blank");
     }
 }

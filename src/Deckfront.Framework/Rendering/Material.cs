@@ -1,5 +1,6 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Mathematics;
+using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Framework.Rendering;
 
@@ -12,7 +13,9 @@ public class Material : Asset
     public const string Whiteness = "_Whiteness";
     public const string Monochrome = "_Monochrome";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    [Authored] private Color _color = Color.White;
+    [Authored] private Texture? _texture;
+    [Authored] private Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
     public Material()
     {
@@ -29,9 +32,17 @@ public class Material : Asset
         foreach (var pair in source._floats) _floats[pair.Key] = pair.Value;
     }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
 
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => _texture;
+        set => _texture = value;
+    }
 
     /// <summary>Float properties set on this material.</summary>
     public IReadOnlyDictionary<string, float> Floats => _floats;

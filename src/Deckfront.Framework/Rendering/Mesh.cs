@@ -1,14 +1,40 @@
 using System.Numerics;
 using Deckfront.Framework.Content;
+using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Framework.Rendering;
 
-/// <summary>Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ).</summary>
+/// <summary>
+/// Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ, a cylinder and a capsule
+/// 2 high), or a composition of placed primitives.
+/// </summary>
 public sealed class Mesh : Asset
 {
     private static readonly Dictionary<PrimitiveType, Mesh> Shared = [];
 
-    public PrimitiveType Primitive { get; set; }
+    [Authored] private PrimitiveType _primitive;
+    [Authored] private List<MeshPart> _parts = [];
+
+    public PrimitiveType Primitive
+    {
+        get => _primitive;
+        set => _primitive = value;
+    }
+
+    /// <summary>Primitives that make up a composed mesh; when any are given they are drawn instead of <see cref="Primitive"/>.</summary>
+    public List<MeshPart> Parts
+    {
+        get => _parts;
+        set => _parts = value ?? [];
+    }
+
+    /// <summary>A composed mesh of the given parts.</summary>
+    public static Mesh Compose(string name, params MeshPart[] parts)
+    {
+        var mesh = new Mesh { Name = name };
+        mesh.Parts.AddRange(parts);
+        return mesh;
+    }
 
     /// <summary>Half extents of the mesh's local bounding box.</summary>
     public Vector3 Extents => Primitive switch

@@ -6,4 +6,11 @@ namespace Deckfront.Framework.Rendering;
 public sealed class MeshFilter : Component
 {
     public Mesh? Mesh;
+
+    /// <summary>The same mesh as <see cref="Mesh"/>: meshes are shared assets, never copied per object.</summary>
+    public Mesh? SharedMesh
+    {
+        get => Mesh;
+        set => Mesh = value;
+    }
 }

@@ -6,4 +6,7 @@ public class MeshRenderer : Renderer
     private MeshFilter? _filter;
 
     public MeshFilter? Filter => _filter is not null && _filter.IsAlive() ? _filter : _filter = GetComponent<MeshFilter>();
+
+    /// <summary>The mesh drawn this frame, or null.</summary>
+    public virtual Mesh? DrawnMesh => Filter?.Mesh;
 }

@@ -12,7 +12,16 @@ public abstract class Renderer : Component
 
     private bool _instanced;
 
-    public IReadOnlyList<Material> SharedMaterials => SharedMaterialList;
+    /// <summary>The authored materials; setting them replaces the list as it is, shared with other renderers.</summary>
+    public IReadOnlyList<Material> SharedMaterials
+    {
+        get => SharedMaterialList;
+        set
+        {
+            SharedMaterialList = [.. value];
+            _instanced = false;
+        }
+    }
 
     /// <summary>The first shared material.</summary>
     public Material? SharedMaterial
@@ -32,7 +41,10 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>This renderer's own material instances, copied from the shared ones on first use.</summary>
+    /// <summary>
+    /// This renderer's own material instances, copied from the shared ones on first use; setting them
+    /// stores copies of the given materials.
+    /// </summary>
     public IReadOnlyList<Material> Materials
     {
         get
@@ -40,6 +52,7 @@ public abstract class Renderer : Component
             EnsureInstances();
             return SharedMaterialList;
         }
+        set => SetMaterials(value);
     }
 
     /// <summary>This renderer's own first material.</summary>

@@ -1,8 +1,10 @@
 namespace Deckfront.Framework.Rendering;
 
-/// <summary>A renderer that draws its own mesh (no mesh filter) with its materials.</summary>
-public class SkinnedMeshRenderer : Renderer
+/// <summary>A mesh renderer that holds its own mesh instead of reading a <see cref="MeshFilter"/>.</summary>
+public sealed class SkinnedMeshRenderer : MeshRenderer
 {
     /// <summary>The mesh drawn, shared with other renderers.</summary>
     public Mesh? SharedMesh;
+
+    public override Mesh? DrawnMesh => SharedMesh;
 }

@@ -50,12 +50,12 @@ public abstract class Component
     }
 
     /// <summary>True while enabled, on an object active in the hierarchy, and its enable has been delivered.</summary>
-    public bool IsActiveAndEnabled => State.HasFlag(LifecycleState.EnableDelivered);
+    public bool IsActiveAndEnabled => (State & LifecycleState.EnableDelivered) != 0;
 
     /// <summary>False once the component or its object has been destroyed.</summary>
-    public bool IsAlive() => !State.HasFlag(LifecycleState.Destroyed);
+    public bool IsAlive() => (State & LifecycleState.Destroyed) == 0;
 
-    internal bool IsAwake => State.HasFlag(LifecycleState.Awoken);
+    internal bool IsAwake => (State & LifecycleState.Awoken) != 0;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -61,12 +61,12 @@ internal sealed class LifecycleRunner
         }
 
         var wanted = sceneObject.ActiveInHierarchy && component.Enabled && component.IsAwake && !sceneObject.IsDestroyed;
-        var delivered = component.State.HasFlag(LifecycleState.EnableDelivered);
+        var delivered = (component.State & LifecycleState.EnableDelivered) != 0;
         if (wanted && !delivered)
         {
             component.State |= LifecycleState.EnableDelivered;
             Register(component);
-            if (!component.State.HasFlag(LifecycleState.Started) && !component.StartQueued)
+            if ((component.State & LifecycleState.Started) == 0 && !component.StartQueued)
             {
                 component.StartQueued = true;
                 _pendingStart.Add(component);
@@ -107,7 +107,7 @@ internal sealed class LifecycleRunner
         {
             var component = _pendingStart[i];
             component.StartQueued = false;
-            if (!component.IsActiveAndEnabled || component.State.HasFlag(LifecycleState.Started)) continue;
+            if (!component.IsActiveAndEnabled || (component.State & LifecycleState.Started) != 0) continue;
             component.State |= LifecycleState.Started;
             Invoke(component, static c => c.Start());
         }
@@ -122,7 +122,7 @@ internal sealed class LifecycleRunner
         for (var i = 0; i < count; i++)
         {
             var component = _update[i];
-            if (component is null || !component.State.HasFlag(LifecycleState.Started)) continue;
+            if (component is null || (component.State & LifecycleState.Started) == 0) continue;
             try
             {
                 component.Update();
@@ -143,7 +143,7 @@ internal sealed class LifecycleRunner
         for (var i = 0; i < count; i++)
         {
             var component = _lateUpdate[i];
-            if (component is null || !component.State.HasFlag(LifecycleState.Started)) continue;
+            if (component is null || (component.State & LifecycleState.Started) == 0) continue;
             try
             {
                 component.LateUpdate();
@@ -172,7 +172,7 @@ internal sealed class LifecycleRunner
             return;
         }
 
-        if (!component.IsAlive() || component.State.HasFlag(LifecycleState.DestroyQueued)) return;
+        if (!component.IsAlive() || (component.State & LifecycleState.DestroyQueued) != 0) return;
         component.State |= LifecycleState.DestroyQueued;
         _destroyComponents.Add(component);
     }
@@ -200,7 +200,7 @@ internal sealed class LifecycleRunner
     private void DestroyComponentNow(Component component)
     {
         if (!component.IsAlive()) return;
-        if (component.State.HasFlag(LifecycleState.EnableDelivered)) Disable(component);
+        if ((component.State & LifecycleState.EnableDelivered) != 0) Disable(component);
         component.State |= LifecycleState.Destroyed;
         if (component.IsAwake) Invoke(component, static c => c.OnDestroy());
         component.SceneObject.RemoveComponent(component);
@@ -212,7 +212,7 @@ internal sealed class LifecycleRunner
         var components = sceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].State.HasFlag(LifecycleState.EnableDelivered)) Disable(components[i]);
+            if ((components[i].State & LifecycleState.EnableDelivered) != 0) Disable(components[i]);
         }
 
         var children = sceneObject.Transform.ChildList;
