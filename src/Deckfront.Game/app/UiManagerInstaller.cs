@@ -1,4 +1,5 @@
 using Deckfront.Framework.Injection;
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.App;
@@ -18,6 +19,13 @@ public class UiManagerInstaller : IInstaller
     public void Install(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        builder.RegisterEntryPoint<UiManager>().AsSelf().WithParameter("uiConfig", _uiConfig);
+        var uiConfig = _uiConfig;
+        if (uiConfig is null)
+        {
+            Log.Error("Interface config is not set; no interface element can be shown.");
+            uiConfig = new UiConfig();
+        }
+
+        builder.RegisterEntryPoint<UiManager>().AsSelf().WithParameter("uiConfig", uiConfig);
     }
 }
