@@ -1,0 +1,7 @@
+namespace Deckfront.Framework.UI;
+
+/// <summary>Places children in a column, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int Axis => 1;
+}
