@@ -215,4 +215,37 @@ public class UiManagerTests
         Assert.Null(config.GetUiElementContract<TestScreenA>());
         Assert.Null(config.GetUiElementContract<UiElement>(typeof(TestScreenB)));
     }
+
+    [Fact]
+    public void The_main_menu_loader_waits_for_its_injection_before_showing_the_menu()
+    {
+        using var f = new UiFixture();
+        var layer = f.Layer(1);
+        var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<TestMainMenuLoader>();
+        f.Content.Tick(10);
+        Assert.False(loader.IsConstructed);
+        Assert.Empty(layer.Elements);
+
+        f.Content.Container.InjectSceneObject(loader.SceneObject);
+        Assert.True(f.Content.Engine.RunUntil(() => layer.Elements.Count > 0, 10));
+        Assert.IsType<TestScreenA>(Assert.Single(layer.Elements));
+    }
+
+    [Fact]
+    public void A_main_menu_loader_injected_before_it_wakes_shows_the_menu_at_once()
+    {
+        using var f = new UiFixture();
+        var layer = f.Layer(1);
+        using (f.Content.Engine.DeferLifecycle())
+        {
+            var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<TestMainMenuLoader>();
+            f.Content.Container.InjectSceneObject(loader.SceneObject);
+        }
+
+        var screens = f.Config.GetUiElementContract<TestScreenA>()!;
+        f.Content.Tick(); // the instantiation has started in the enabling frame
+        Assert.Equal(1, f.Content.Content.GetReferenceCount("ui/a"));
+        Assert.True(f.Content.Engine.RunUntil(() => layer.Elements.Count > 0, 10));
+        Assert.Equal(1, screens.ReferencesCount);
+    }
 }

@@ -16,3 +16,8 @@ public class TestScreenB : TestScreenA
 public class TestPanel : UiElement
 {
 }
+
+public class TestMainMenuLoader : MainMenuLoader
+{
+    protected override Type? MainMenuType => typeof(TestScreenA);
+}
