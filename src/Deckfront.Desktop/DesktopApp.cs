@@ -3,6 +3,7 @@ using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Audio;
 using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Raylib.Rendering;
+using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Desktop;
@@ -44,6 +45,7 @@ public static class DesktopApp
     private static void AttachBackends(Engine engine)
     {
         RaylibRendering.Attach(engine, ContentRoot);
+        RaylibUi.Attach(engine, ContentRoot);
         RaylibInput.Attach(engine);
         RaylibAudio.Attach(engine);
     }

@@ -41,4 +41,12 @@ public sealed class DesktopWindowTests : IDisposable
         var image = Capture(engine => FieldSample.Build(engine), frames: 90);
         Assert.True(image.DistinctColours() > 8, "The field sample frame is nearly blank");
     }
+
+    [WindowFact]
+    public void The_interface_sample_draws_buttons_bars_and_rich_text()
+    {
+        var image = Capture(UiSample.Build, frames: 10);
+        Assert.True(image.DistinctColours() > 8, "The interface sample frame is nearly blank");
+        Assert.True(image.DistinctColours(0f, 0f, 0.5f, 0.5f) > 2, "Nothing is drawn in the upper-left quarter");
+    }
 }

@@ -7,7 +7,7 @@ namespace Deckfront.Game.Foundation;
 public class StringAttributeHandler : AttributeHandler
 {
     [Authored]
-    private TextElement? _text = null;
+    private Text? _text = null;
 
     [Authored]
     private ITag? _tag = null;
@@ -16,14 +16,14 @@ public class StringAttributeHandler : AttributeHandler
 
     public virtual void OnStringAttributeChanged(string? value)
     {
-        if (EngineObject.IsAlive(_text)) _text!.Text = value ?? string.Empty;
+        if (EngineObject.IsAlive(_text)) _text!.Value = value ?? string.Empty;
     }
 
     protected override void OnEnable()
     {
         _stringAttribute ??= FindAttribute<StringAttribute>(_tag);
         if (_stringAttribute is null) return;
-        if (EngineObject.IsAlive(_text)) _text!.Text = _stringAttribute.Value ?? string.Empty;
+        if (EngineObject.IsAlive(_text)) _text!.Value = _stringAttribute.Value ?? string.Empty;
         _stringAttribute.OnValueChanged += OnStringAttributeChanged;
     }
 

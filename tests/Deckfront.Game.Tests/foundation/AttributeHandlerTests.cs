@@ -40,14 +40,14 @@ public sealed class AttributeHandlerTests : IDisposable
         var name = new StringAttribute();
         name.SetValue("first");
         box.AddAttribute<StaticsTag, StringAttribute>(null, name);
-        var text = new SceneObject("text").AddComponent<TextElement>();
+        var text = new SceneObject("text").AddComponent<Text>();
         var handler = Build<StringAttributeHandler>(box, ("_tag", new StaticsTag()), ("_text", text));
-        Assert.Equal("first", text.Text);
+        Assert.Equal("first", text.Value);
         name.SetValue("second");
-        Assert.Equal("second", text.Text);
+        Assert.Equal("second", text.Value);
         handler.Enabled = false;
         name.SetValue("third");
-        Assert.Equal("second", text.Text);
+        Assert.Equal("second", text.Value);
     }
 
     [Fact]
@@ -56,11 +56,11 @@ public sealed class AttributeHandlerTests : IDisposable
         var box = new AttributableContainer();
         var id = new IdAttribute("card");
         box.AddAttribute<StaticsTag, IdAttribute>(null, id);
-        var text = new SceneObject("text").AddComponent<TextElement>();
+        var text = new SceneObject("text").AddComponent<Text>();
         Build<StringAttributeHandler>(box, ("_tag", new StaticsTag()), ("_text", text));
-        Assert.Equal("card", text.Text);
+        Assert.Equal("card", text.Value);
         id.SetValue("other");
-        Assert.Equal("other", text.Text);
+        Assert.Equal("other", text.Value);
     }
 
     [Fact]
