@@ -248,4 +248,30 @@ public class UiManagerTests
         Assert.True(f.Content.Engine.RunUntil(() => layer.Elements.Count > 0, 10));
         Assert.Equal(1, screens.ReferencesCount);
     }
+
+    [Fact]
+    public void Elements_destroyed_with_their_scene_are_never_shown_again()
+    {
+        using var f = new UiFixture();
+        var engine = f.Content.Engine;
+        var scene = engine.Scenes.CreateScene("Menu");
+        engine.Scenes.SetActiveScene(scene);
+        var layer = f.Layer(1);
+        var first = f.Show<TestScreenA>();
+        Assert.Same(scene, first.SceneObject.Scene);
+
+        engine.Scenes.Unload(scene);
+        f.Content.Tick();
+        Assert.False(first.IsAlive());
+        Assert.False(layer.IsAlive());
+        Assert.Empty(f.Ui.UiContainers);
+
+        var next = f.Layer(1);
+        var second = f.Show<TestScreenA>();
+        Assert.NotSame(first, second);
+        Assert.True(second.SceneObject.ActiveInHierarchy);
+        Assert.Equal([second], next.Elements);
+        Assert.Equal(1, f.Config.GetUiElementContract<TestScreenA>()!.ReferencesCount);
+        Assert.Equal(1, f.Content.Content.InstanceCount);
+    }
 }
