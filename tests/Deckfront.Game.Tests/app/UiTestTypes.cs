@@ -21,3 +21,7 @@ public class TestMainMenuLoader : MainMenuLoader
 {
     protected override Type? MainMenuType => typeof(TestScreenA);
 }
+
+public class TestScreen : AbstractScreen
+{
+}
