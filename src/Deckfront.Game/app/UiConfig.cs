@@ -1,0 +1,31 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Serialization;
+
+namespace Deckfront.Game.App;
+
+/// <summary>
+/// The template of each interface element class. Authored keyed by the class's full name
+/// ("Deckfront.Game.Ui.MainMenuScreen"); a lookup compares names only, so no class is ever created from the text.
+/// </summary>
+public class UiConfig : Asset
+{
+    [Authored]
+    private Dictionary<string, AddressableInstantiateContract<UiElement>> _elementsContracts = [];
+
+    private Dictionary<string, AddressableInstantiateContract<UiElement>> Contracts => _elementsContracts ??= [];
+
+    /// <summary>Maps <paramref name="elementType"/> to <paramref name="contract"/>.</summary>
+    public UiConfig Add(Type elementType, AddressableInstantiateContract<UiElement> contract)
+    {
+        ArgumentNullException.ThrowIfNull(elementType);
+        ArgumentNullException.ThrowIfNull(contract);
+        Contracts[KeyOf(elementType)] = contract;
+        return this;
+    }
+
+    /// <summary>The contract of exactly <paramref name="elementType"/> when given, else of exactly <typeparamref name="T"/>; null when unmapped.</summary>
+    public AddressableInstantiateContract<UiElement>? GetUiElementContract<T>(Type? elementType = null) where T : UiElement
+        => Contracts.TryGetValue(KeyOf(elementType ?? typeof(T)), out var contract) ? contract : null;
+
+    private static string KeyOf(Type type) => DocumentTypeRegistry.NameOf(type);
+}

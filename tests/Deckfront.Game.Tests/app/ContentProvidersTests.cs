@@ -1,0 +1,255 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Scenes;
+using Deckfront.Game.App;
+
+namespace Deckfront.Game.Tests.App;
+
+public class ContentProvidersTests
+{
+    private const string PooledType = "Deckfront.Game.Tests.App.PooledPart";
+    private const string PlainType = "Deckfront.Game.Tests.App.PlainPart";
+
+    private static AddressableInstantiateContract<PooledPart> Pooled(string address, Transform? container = null)
+        => new(new ComponentReference<PooledPart>(address)) { AssetContainer = container };
+
+    [Fact]
+    public void A_released_instance_is_pooled_and_handed_out_again_reactivated_and_reparented()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var holder = SceneObject.CreateIn(f.Engine.Scenes.ActiveScene, "Holder").Transform;
+        var other = SceneObject.CreateIn(f.Engine.Scenes.ActiveScene, "Other").Transform;
+        var contract = Pooled("ui/element", holder);
+        var progress = new List<float>();
+
+        var first = f.Await(f.InstantiateProvider.ProvideAsset<PooledPart>(contract, null, progress.Add))!;
+        Assert.Same(holder, first.Transform.Parent);
+        Assert.Equal(1, first.Constructed);
+        Assert.Equal("ui/element", first.AssetGUID);
+        Assert.Equal(1, contract.ReferencesCount);
+        Assert.NotEmpty(progress);
+        Assert.All(progress, p => Assert.InRange(p, 0f, 1f));
+
+        first.SceneObject.SetActive(false); // disabling releases it into the pool
+        Assert.Equal(1, f.InstantiateProvider.PooledCount("ui/element"));
+
+        var second = f.Await(f.Assets.GetAsset<PooledPart>(contract, other))!;
+        Assert.Same(first, second);
+        Assert.True(second.SceneObject.ActiveSelf);
+        Assert.Same(other, second.Transform.Parent);
+        Assert.Equal(1, second.Constructed); // no second injection on the pooled path
+        Assert.Equal(1, contract.ReferencesCount);
+        Assert.Equal(0, f.InstantiateProvider.PooledCount("ui/element"));
+        Assert.Equal(1, f.Content.InstanceCount);
+    }
+
+    [Fact]
+    public void A_pooled_instance_is_unsubscribed_and_never_listed_twice()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var contract = Pooled("ui/element");
+        var part = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+
+        part.Release();
+        part.Release();
+        f.InstantiateProvider.OnReleasedAssetInstanceHandler(part);
+        Assert.Equal(1, f.InstantiateProvider.PooledCount("ui/element"));
+        Assert.False(part.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pooled_instance_whose_object_was_destroyed_is_never_handed_out()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var contract = Pooled("ui/element");
+        var first = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        first.SceneObject.SetActive(false);
+        SceneObject.Destroy(first.SceneObject);
+        f.Tick();
+        Assert.False(first.IsAlive());
+
+        var second = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        Assert.NotSame(first, second);
+        Assert.True(second.IsAlive());
+        Assert.True(second.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, contract.ReferencesCount); // the destroyed one no longer counts
+        Assert.Equal(1, f.Content.InstanceCount);
+    }
+
+    [Fact]
+    public void Revoking_with_instances_in_use_releases_the_pooled_one_now_and_the_others_as_they_come_back()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var contract = Pooled("ui/element");
+        var a = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        var b = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        var c = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        c.SceneObject.SetActive(false);
+        Assert.Equal(3, contract.ReferencesCount);
+
+        f.Assets.RevokeAsset(contract);
+        Assert.Equal(2, contract.ReferencesCount);
+        Assert.True(f.InstantiateProvider.IsQueued(contract));
+        f.Tick();
+        Assert.False(c.IsAlive());
+
+        a.SceneObject.SetActive(false);
+        Assert.Equal(1, contract.ReferencesCount);
+        Assert.True(f.InstantiateProvider.IsQueued(contract));
+        b.SceneObject.SetActive(false);
+        Assert.Equal(0, contract.ReferencesCount);
+        Assert.False(f.InstantiateProvider.IsQueued(contract));
+        Assert.Equal(0, f.InstantiateProvider.PooledCount("ui/element"));
+        f.Tick();
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
+        Assert.Equal(0, f.Content.InstanceCount);
+        Assert.Equal(0, f.Content.GetReferenceCount("ui/element"));
+
+        // After the queue has drained, a new request starts afresh and pools again.
+        var d = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        d.SceneObject.SetActive(false);
+        Assert.Equal(1, f.InstantiateProvider.PooledCount("ui/element"));
+        Assert.True(d.IsAlive());
+    }
+
+    [Fact]
+    public void Revoking_a_plain_contract_releases_its_instances_and_its_template()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("parts/plain", "Plain", PlainType);
+        var contract = new AddressableInstantiateContract<PlainPart>(new ComponentReference<PlainPart>("parts/plain"));
+        var a = f.Await(f.Assets.GetAsset<PlainPart>(contract))!;
+        var b = f.Await(f.Assets.GetAsset<PlainPart>(contract))!;
+        Assert.Equal(1, a.Constructed);
+        Assert.Equal(2, contract.ReferencesCount);
+
+        f.Assets.RevokeAsset(contract);
+        f.Tick();
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
+        Assert.Equal(0, contract.ReferencesCount);
+        Assert.Equal(0, f.Content.InstanceCount);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void Revoking_a_plain_contract_logs_a_destroyed_instance_and_a_count_left_over()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("parts/plain", "Plain", PlainType);
+        var contract = new AddressableInstantiateContract<PlainPart>(new ComponentReference<PlainPart>("parts/plain"));
+        var a = f.Await(f.Assets.GetAsset<PlainPart>(contract))!;
+        SceneObject.Destroy(a.SceneObject);
+        f.Tick();
+        contract.ReferencesCount++; // one more counted than tracked
+
+        f.Assets.RevokeAsset(contract);
+        Assert.Equal([AddressableInstantiateProvider.NullAssetMessage, AddressableInstantiateProvider.ReleaseFailedMessage], f.Errors);
+        Assert.Equal(1, contract.ReferencesCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_template_without_the_component_yields_the_object_only_when_the_object_is_asked_for(bool askObject)
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("parts/bare", "Bare");
+        var contract = new AddressableInstantiateContract<PlainPart>(new ComponentReference<PlainPart>("parts/bare"));
+
+        object? result = askObject
+            ? f.Await(f.Assets.GetAsset<SceneObject>(contract))
+            : f.Await(f.Assets.GetAsset<PlainPart>(contract));
+
+        if (askObject) Assert.Equal("Bare", Assert.IsType<SceneObject>(result).Name);
+        else Assert.Null(result);
+        Assert.Equal(1, contract.ReferencesCount);
+    }
+
+    [Fact]
+    public void A_failed_instantiation_fails_the_request_with_the_address_named()
+    {
+        using var f = new ContentTestFixture();
+        var contract = Pooled("ui/missing");
+        var task = f.Assets.GetAsset<PooledPart>(contract);
+        Assert.True(f.Engine.RunUntil(() => task.IsCompleted, 30));
+        Assert.True(task.IsFaulted);
+        Assert.Contains("ui/missing", task.Exception!.InnerException!.Message, StringComparison.Ordinal);
+        Assert.Equal(0, contract.ReferencesCount);
+    }
+
+    [Fact]
+    public void Two_loads_of_one_address_share_the_load_and_revoking_loads_it_anew()
+    {
+        using var f = new ContentTestFixture();
+        f.Write("sounds/click", """{ "asset": { "$type": "Deckfront.Game.Tests.App.TestClip", "Value": 7 } }""");
+        var first = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/click"));
+        var second = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/click"));
+
+        var a = f.Assets.GetAsset<TestClip>(first);
+        var b = f.Assets.GetAsset<TestClip>(second);
+        f.Await(Task.WhenAll(a, b));
+        Assert.Equal(7, ContentTestFixture.Done(a)!.Value);
+        Assert.Same(ContentTestFixture.Done(a), ContentTestFixture.Done(b));
+        Assert.Same(ContentTestFixture.Done(a), second.AssetObject);
+        Assert.Equal(1, f.Content.GetReferenceCount("sounds/click"));
+
+        f.Assets.RevokeAsset(first);
+        Assert.Null(first.AssetObject);
+        Assert.False(f.LoadProvider.IsCached("sounds/click"));
+        Assert.False(f.Content.IsLoaded("sounds/click"));
+
+        var again = f.Await(f.Assets.GetAsset<TestClip>(first))!;
+        Assert.NotSame(ContentTestFixture.Done(a), again);
+        Assert.Equal(1, f.Content.GetReferenceCount("sounds/click"));
+    }
+
+    [Fact]
+    public void A_failed_load_completes_with_nothing_and_is_logged()
+    {
+        using var f = new ContentTestFixture();
+        var contract = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/missing"));
+
+        Assert.Null(f.Await(f.Assets.GetAsset<TestClip>(contract)));
+        Assert.Contains(f.Errors, e => e.Contains("sounds/missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Cloned_objects_are_pooled_by_source_and_revoking_destroys_them()
+    {
+        using var f = new ContentTestFixture();
+        var source = SceneObject.CreateDetached("Source");
+        source.AddComponent<PooledPart>();
+        var contract = new ObjectInstantiateContract<PooledPart>(source.GetComponent<PooledPart>()!);
+        var holder = SceneObject.CreateIn(f.Engine.Scenes.ActiveScene, "Holder").Transform;
+
+        var task = f.Assets.GetAsset<PooledPart>(contract, holder);
+        Assert.True(task.IsCompleted); // cloning is immediate
+        var clone = ContentTestFixture.Done(task)!;
+        Assert.NotSame(source.GetComponent<PooledPart>(), clone);
+        Assert.Same(holder, clone.Transform.Parent);
+        Assert.Equal(1, clone.Constructed);
+        Assert.Equal(ObjectInstantiateProvider.KeyOf(contract), clone.AssetGUID);
+        Assert.Equal(1, contract.ObjectsCount);
+
+        clone.SceneObject.SetActive(false);
+        Assert.Same(clone, f.Await(f.Assets.GetAsset<PooledPart>(contract)));
+        Assert.Equal(1, contract.ObjectsCount);
+
+        var inUse = f.Await(f.Assets.GetAsset<PooledPart>(contract))!;
+        Assert.Equal(2, contract.ObjectsCount);
+        clone.SceneObject.SetActive(false);
+        f.Assets.RevokeAsset(contract);
+        Assert.Equal(1, contract.ObjectsCount);
+        inUse.SceneObject.SetActive(false);
+        Assert.Equal(0, contract.ObjectsCount);
+        f.Tick();
+        Assert.False(clone.IsAlive());
+        Assert.False(inUse.IsAlive());
+        Assert.True(source.IsAlive());
+    }
+}

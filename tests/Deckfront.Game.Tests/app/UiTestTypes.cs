@@ -1,0 +1,27 @@
+using Deckfront.Game.App;
+
+namespace Deckfront.Game.Tests.App;
+
+public class TestScreenA : UiElement
+{
+    public int Constructed;
+
+    public void Construct(UiManager uiManager) => Constructed++;
+}
+
+public class TestScreenB : TestScreenA
+{
+}
+
+public class TestPanel : UiElement
+{
+}
+
+public class TestMainMenuLoader : MainMenuLoader
+{
+    protected override Type? MainMenuType => typeof(TestScreenA);
+}
+
+public class TestScreen : AbstractScreen
+{
+}
