@@ -28,6 +28,9 @@ public sealed class Transform : Component
     /// <summary>Increases whenever this transform or an ancestor moves; lets caches see a change cheaply.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Increases whenever any transform moves; lets caches skip a sweep when nothing moved.</summary>
+    internal static int AnyChangeStamp { get; private set; }
+
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
@@ -263,6 +266,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        AnyChangeStamp++;
         if (_dirty) return;
         _dirty = true;
         foreach (var child in _children) child.MarkDirtyFromParent();

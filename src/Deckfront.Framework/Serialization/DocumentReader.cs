@@ -28,7 +28,7 @@ namespace Deckfront.Framework.Serialization;
 /// <para>FIELDS: an object of authored fields (public fields, and private ones marked [Authored]) by name; fields
 /// left out keep their constructor values; an unknown name is an error. VALUES by field type: numbers, booleans,
 /// strings; enums by name ("A, B" for flags) or number; vectors as [x, y(, z(, w))]; a quaternion as [x, y, z, w] or
-/// Euler degrees [x, y, z]; a colour as "#RRGGBB(AA)" or [r, g, b(, a)]; a time span as seconds or "hh:mm:ss";
+/// Euler degrees [x, y, z]; a colour as "#RRGGBB(AA)" or [r, g, b(, a)]; a curve key as [time, value(, in slope(, out slope))]; a time span as seconds or "hh:mm:ss";
 /// lists, sets and arrays as JSON lists; dictionaries as an object keyed by text, integer or enum name, or, for any key
 /// type (class and tag objects too), as a list of <c>{"key": VALUE, "value": VALUE}</c>; objects as FIELDS, with
 /// <c>"$type"</c> naming the class when the field is an interface, abstract or another class than the value's;
@@ -338,6 +338,8 @@ public sealed class DocumentReader
             }
 
             if (type == typeof(Color)) return ReadColor(token, field);
+            if (type == typeof(CurveKey))
+                return ReadFloats(token, 2, 4, field) is var k ? new CurveKey(k[0], k[1], k.Length > 2 ? k[2] : null, k.Length > 3 ? k[3] : null) : null;
             if (type == typeof(TimeSpan)) return ReadTimeSpan(token, field);
             if (typeof(AssetReference).IsAssignableFrom(type)) return ReadContentReference(token, type, field);
 

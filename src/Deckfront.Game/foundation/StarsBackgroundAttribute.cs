@@ -1,44 +1,6 @@
-using Deckfront.Framework.Rendering;
-
 namespace Deckfront.Game.Foundation;
 
 /// <summary>The rarity-stars background of a card.</summary>
-public class StarsBackgroundAttribute : SpriteAttribute
+public class StarsBackgroundAttribute : SpriteAttribute<StarsBackgroundAttribute>
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<Sprite?>? _onValueChanged;
-
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<Sprite?>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
-    /// <summary>Takes over the sprite of another attribute of this class without comparing, then raises <see cref="OnChanged"/>.</summary>
-    public override void SetInstance(IAttribute? attribute)
-    {
-        if (attribute is not StarsBackgroundAttribute other) return;
-        SetValue(other.Value);
-        _onChanged?.Invoke(this);
-    }
-
-    public override void SetValue(Sprite? value)
-    {
-        _value = value;
-        _onValueChanged?.Invoke(value);
-    }
-
-    public override IAttribute CopyInstance()
-    {
-        var copy = new StarsBackgroundAttribute();
-        copy.SetInstance(this);
-        return copy;
-    }
 }

@@ -1,0 +1,8 @@
+namespace Deckfront.Framework.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}
