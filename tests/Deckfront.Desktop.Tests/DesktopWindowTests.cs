@@ -49,4 +49,29 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(image.DistinctColours() > 8, "The interface sample frame is nearly blank");
         Assert.True(image.DistinctColours(0f, 0f, 0.5f, 0.5f) > 2, "Nothing is drawn in the upper-left quarter");
     }
+
+    [Fact]
+    public void Without_a_reachable_display_the_game_prints_one_line_and_exits_non_zero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedError = Console.Error;
+        using var error = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", ":97");
+            Console.SetError(error);
+            var code = DesktopApp.Run(new DesktopRunOptions { DataFolder = Path.Combine(_folder, "data"), Frames = 1 });
+            Assert.Equal(1, code);
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0], StringComparison.Ordinal);
+    }
 }
