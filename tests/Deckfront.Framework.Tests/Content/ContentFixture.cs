@@ -4,7 +4,7 @@ using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Content;
 
-/// <summary>An engine with a content system over a fresh temporary content folder (or the repository's content/).</summary>
+/// <summary>An engine with a content system over a fresh temporary content folder (or the sample documents).</summary>
 internal sealed class ContentFixture : IDisposable
 {
     private readonly string _temp = Path.Combine(Path.GetTempPath(), "deckfront-content-" + Guid.NewGuid().ToString("N"));
@@ -47,15 +47,8 @@ internal sealed class ContentFixture : IDisposable
         return operation.Result!;
     }
 
-    public static string RepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Deckfront.slnx"))) return Path.Combine(dir.FullName, "content");
-        }
-
-        throw new InvalidOperationException("The repository root (Deckfront.slnx) was not found above the test binaries.");
-    }
+    /// <summary>The sample documents (Content/Samples/ of this project, copied beside the test binaries).</summary>
+    public static string SamplesRoot() => Path.Combine(AppContext.BaseDirectory, "Content", "Samples");
 
     public static void InjectProbes(SceneObject root)
     {

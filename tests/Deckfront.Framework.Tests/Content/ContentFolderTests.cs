@@ -7,15 +7,15 @@ using Deckfront.Framework.Serialization;
 namespace Deckfront.Framework.Tests.Content;
 
 /// <summary>
-/// Every document under content/ parses, every template instantiates headless, every scene loads, and every
-/// content reference and asset address in them resolves. A failure names the file.
+/// The content check on the sample documents: every document parses, every template instantiates headless, every
+/// scene loads, and every content reference and asset address in them resolves. A failure names the file.
 /// </summary>
 public sealed class ContentFolderTests
 {
     [Fact]
-    public void EveryContentDocumentLoadsAndEveryReferenceResolves()
+    public void EverySampleDocumentLoadsAndEveryReferenceResolves()
     {
-        var root = ContentFixture.RepositoryContent();
+        var root = ContentFixture.SamplesRoot();
         var files = Directory.GetFiles(root, "*" + ContentSystem.DocumentExtension, SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         var failures = new List<string>();
@@ -49,14 +49,14 @@ public sealed class ContentFolderTests
     [Fact]
     public void TheSampleContentIsWhatTheCheckExpects()
     {
-        using var fixture = new ContentFixture(ContentFixture.RepositoryContent());
-        var data = fixture.Succeed(fixture.Content.LoadAssetAsync<SampleData>("samples/sample-data"));
-        var unit = fixture.Succeed(fixture.Content.InstantiateAsync("samples/sample-unit")).GetComponent<SampleUnit>()!;
+        using var fixture = new ContentFixture(ContentFixture.SamplesRoot());
+        var data = fixture.Succeed(fixture.Content.LoadAssetAsync<SampleData>("sample-data"));
+        var unit = fixture.Succeed(fixture.Content.InstantiateAsync("sample-unit")).GetComponent<SampleUnit>()!;
 
         Assert.Equal(2, data.Effects.Count);
         Assert.Same(data, unit.Data);
         Assert.Same(unit.SceneObject.Find("Escort")!.GetComponent<SampleUnit>(), unit.Partner);
-        Assert.Equal("samples/sample-unit", data.UnitTemplate.Address);
+        Assert.Equal("sample-unit", data.UnitTemplate.Address);
     }
 
     private static void Check(ContentFixture fixture, string address, List<string> failures, string name)
