@@ -114,7 +114,15 @@ public abstract class AudioPlayer : Component
     private void StartPreparation()
     {
         if (_preparation is not null) return;
-        _preparation = Prepare();
+        try
+        {
+            _preparation = Prepare();
+        }
+        catch (Exception e)
+        {
+            _preparation = Task.FromException(e);
+        }
+
         _preparation.Forget();
     }
 }

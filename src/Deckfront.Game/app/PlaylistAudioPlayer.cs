@@ -29,7 +29,7 @@ public class PlaylistAudioPlayer : AudioPlayer
 
     protected override Task Prepare()
     {
-        if (Data is null || _playlistAudioData is not null) return Task.CompletedTask;
+        if (_playlistAudioData is not null) return Task.CompletedTask;
         _playlistAudioData = Data as PlaylistAudioData;
         if (_playlistAudioData is null) throw new InvalidOperationException($"\"{Name}\" has no playlist under key \"{Key}\".");
         _playlistKeys = [.. _playlistAudioData.Keys];

@@ -136,4 +136,18 @@ public sealed class PlaylistAudioPlayerTests : IDisposable
         Assert.True(Test.Log.Contains("missing"));
         Assert.False(player.IsPlayed);
     }
+
+    [Theory]
+    [InlineData("nothing", "no playlist under key \"nothing\"")]
+    [InlineData("one", "no playlist under key \"one\"")]
+    [InlineData("twice", "lists the key \"two\" twice")]
+    public void A_player_without_a_usable_playlist_plays_nothing_and_says_why(string key, string message)
+    {
+        _rig.Playlist("twice", ["one", "two", "two"]);
+        var player = _rig.Player<AutoPlaylistAudioPlayer>(key);
+
+        Assert.Empty(Listen(player, 1f));
+        Assert.True(Test.Log.Contains(message));
+        Assert.False(player.IsPlayed);
+    }
 }
