@@ -16,10 +16,10 @@ public class MainMenuScreen : AbstractScreen
     public const string InventoryScreenName = "Deckfront.Game.UI.InventoryScreen";
 
     [Authored]
-    private Interactable? _playButton = null;
+    private Button? _playButton = null;
 
     [Authored]
-    private Interactable[] _inventoryButtons = [];
+    private Button[] _inventoryButtons = [];
 
     private UiManager? _uiManager;
 

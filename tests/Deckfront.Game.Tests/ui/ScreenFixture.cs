@@ -82,8 +82,8 @@ internal sealed class ScreenFixture : IDisposable
         return Layer.GetElement<MainMenuScreen>(typeof(TestMainMenuScreen))!;
     }
 
-    public static Interactable Button(MainMenuScreen menu, string name)
-        => menu.SceneObject.Find(name)?.GetComponent<Interactable>() ?? throw new InvalidOperationException($"no button '{name}'");
+    public static Button Button(MainMenuScreen menu, string name)
+        => menu.SceneObject.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button '{name}'");
 
     public void Dispose() => Content.Dispose();
 
@@ -103,7 +103,7 @@ internal sealed class ScreenFixture : IDisposable
     {
         var buttonRefs = string.Join(", ", Enumerable.Range(1, inventoryButtons).Select(i => $"{{ \"$ref\": \"inventory{i}\" }}"));
         var buttonObjects = string.Concat(Enumerable.Range(1, inventoryButtons).Select(i =>
-            $", {{ \"id\": \"inventory{i}\", \"name\": \"Inventory {i}\", \"components\": [ {{ \"type\": \"Deckfront.Game.App.Interactable\" }} ] }}"));
+            $", {{ \"id\": \"inventory{i}\", \"name\": \"Inventory {i}\", \"components\": [ {{ \"type\": \"Deckfront.Game.App.Button\" }} ] }}"));
         Content.Write("ui/menu", $$"""
             { "template": {
                 "name": "Main Menu",
@@ -111,7 +111,7 @@ internal sealed class ScreenFixture : IDisposable
                     "_playButton": { "$ref": "play" },
                     "_inventoryButtons": [ {{buttonRefs}} ] } } ],
                 "children": [
-                    { "id": "play", "name": "Play", "components": [ { "type": "Deckfront.Game.App.Interactable" } ] }{{buttonObjects}} ] } }
+                    { "id": "play", "name": "Play", "components": [ { "type": "Deckfront.Game.App.Button" } ] }{{buttonObjects}} ] } }
             """);
     }
 }
