@@ -7,7 +7,7 @@ namespace Deckfront.Game.App;
 public class MainMenuLoader : Component
 {
     /// <summary>The main menu screen's class, shown by its name until the screen is part of this assembly.</summary>
-    public const string MainMenuScreenName = "Deckfront.Game.Ui.MainMenuScreen";
+    public const string MainMenuScreenName = "Deckfront.Game.UI.MainMenuScreen";
 
     private UiManager? _uiManager;
     private bool _isConstructed;

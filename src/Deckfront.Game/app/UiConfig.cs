@@ -5,7 +5,7 @@ namespace Deckfront.Game.App;
 
 /// <summary>
 /// The template of each interface element class. Authored keyed by the class's full name
-/// ("Deckfront.Game.Ui.MainMenuScreen"); a lookup compares names only, so no class is ever created from the text.
+/// ("Deckfront.Game.UI.MainMenuScreen"); a lookup compares names only, so no class is ever created from the text.
 /// </summary>
 public class UiConfig : Asset
 {

@@ -7,7 +7,7 @@ namespace Deckfront.Game.App;
 /// Base of every pooled interface element. A container shows it (parented, active, listed); hiding unparents and
 /// deactivates it, and with auto-release set its disabling returns it to its pool.
 /// </summary>
-public abstract class UiElement : Component, IAssetInstance
+public abstract class UiElement : Interactable, IAssetInstance
 {
     [Authored]
     private bool _autoRelease = true;

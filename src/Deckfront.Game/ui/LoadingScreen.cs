@@ -2,7 +2,7 @@ using Deckfront.Framework.Serialization;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 
-namespace Deckfront.Game.Ui;
+namespace Deckfront.Game.UI;
 
 /// <summary>Covers the display while a level's scenes load, showing their progress as a filled bar.</summary>
 public class LoadingScreen : AbstractScreen

@@ -15,7 +15,11 @@ public sealed class AuthoredBootstrapTests : IDisposable
     public AuthoredBootstrapTests()
     {
         Write("config/database", $$"""{ "asset": { "$type": "{{App}}.DatabaseConfig" } }""");
-        Write("levels/meadow", $$"""{ "asset": { "$type": "{{App}}.LevelData", "_name": "Meadow" } }""");
+        Write("loading/meadow", $$"""
+            { "asset": { "$type": "{{App}}.LoadingData", "_loadingParameters": [
+                { "_assetReference": "scenes/meadow", "_loadSceneMode": "Add", "_isActive": true, "_isUnloadable": true } ] } }
+            """);
+        Write("levels/meadow", $$"""{ "asset": { "$type": "{{App}}.LevelData", "_name": "Meadow", "_loadingData": { "$asset": "loading/meadow" } } }""");
         Write("levels/ridge", $$"""{ "asset": { "$type": "{{App}}.LevelData", "_name": "Ridge" } }""");
         Write("config/levels", $$"""
             { "asset": { "$type": "{{App}}.LevelsConfig", "_levelsDatabaseKey": "levels",
@@ -61,7 +65,10 @@ public sealed class AuthoredBootstrapTests : IDisposable
         var scope = _app.Engine.Scenes.Persistent.RootObjects.Single(o => o.Name == "Bootstrap").GetComponent<GameScope>()!;
         var container = scope.Container!;
         var levels = container.Resolve<LevelsManager>();
-        Assert.Equal("Meadow", levels.GetCurrentLevelData()!.LevelName);
+        var meadow = levels.GetCurrentLevelData()!;
+        Assert.Equal("Meadow", meadow.LevelName);
+        var scene = Assert.Single(meadow.LoadingData!.LoadingParameters);
+        Assert.Equal(("scenes/meadow", SceneLoadMode.Add, true, true), (scene.AssetReference.Address, scene.LoadSceneMode, scene.IsActive, scene.IsUnloadable));
         Assert.Equal("Ridge", levels.GetLevelData(2)!.LevelName);
         Assert.Equal(30, _app.Engine.Settings.TargetFrameRate);
         Assert.True(_app.Log.Contains("Game Manager Installed"));

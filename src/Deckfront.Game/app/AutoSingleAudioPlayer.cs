@@ -1,0 +1,15 @@
+using Deckfront.Framework.Tasks;
+
+namespace Deckfront.Game.App;
+
+/// <summary>A single-sound player that plays whenever it is enabled, once constructed.</summary>
+public class AutoSingleAudioPlayer : SingleAudioPlayer
+{
+    protected override void OnEnable() => PlayWhenConstructed().Forget();
+
+    private async Task PlayWhenConstructed()
+    {
+        await GameTask.WaitUntil(() => IsConstructed || !IsAlive());
+        if (IsAlive()) Play().Forget();
+    }
+}

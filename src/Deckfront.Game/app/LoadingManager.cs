@@ -1,0 +1,146 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Tasks;
+using Deckfront.Game.UI;
+
+namespace Deckfront.Game.App;
+
+/// <summary>
+/// Loads scenes by content reference: at start-up the basic scenes, one after another, then the current level;
+/// a level load unloads the unloadable scenes of the level before, shows the loading screen on layer 10, loads the
+/// level's scenes one after another feeding the screen their combined progress, waits half a second and hides it.
+/// A scene that fails to load is logged and ends the wait: the screen is hidden and the load completes.
+/// </summary>
+public class LoadingManager : IInitializable
+{
+    /// <summary>The interface layer of the loading screen.</summary>
+    public const int LoadingScreenLayer = 10;
+
+    /// <summary>Loading priority of every scene load.</summary>
+    public const int Priority = 100;
+
+    /// <summary>Seconds of scaled game time the loading screen stays after the last scene has loaded.</summary>
+    public const float ScreenHoldSeconds = 0.5f;
+
+    private LoadingConfig _loadingConfig = null!;
+    private UiManager _uiManager = null!;
+    private LoadingData? _loadingData;
+    private LoadingScreen? _loadingScreen;
+    private LevelsManager _levelsManager = null!;
+
+    /// <summary>The level loaded (or being loaded) last; what the next <see cref="Load"/> unloads.</summary>
+    public LoadingData? LoadingData => _loadingData;
+
+    /// <summary>The loading screen shown by the last level load.</summary>
+    public LoadingScreen? LoadingScreen => _loadingScreen;
+
+    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager)
+    {
+        ArgumentNullException.ThrowIfNull(loadingConfig);
+        ArgumentNullException.ThrowIfNull(uiManager);
+        ArgumentNullException.ThrowIfNull(levelsManager);
+        _loadingConfig = loadingConfig;
+        _uiManager = uiManager;
+        _levelsManager = levelsManager;
+    }
+
+    /// <summary>Starts the start-up loading and returns at once.</summary>
+    public void Initialize() => LoadOnStart().Forget();
+
+    /// <summary>Loads a level behind the loading screen; completes at once for none.</summary>
+    public async Task Load(LoadingData? loadingData)
+    {
+        if (loadingData is null) return;
+        if (_loadingData is not null) await Unload(_loadingData);
+        _loadingData = loadingData;
+        _loadingScreen = await ShowLoadingScreen();
+        await GameTask.NextFrame();
+
+        var parameters = loadingData.LoadingParameters;
+        var n = parameters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var parameter = parameters[i];
+            var operation = parameter.AssetReference.LoadSceneAsync(parameter.LoadSceneMode, true, Priority);
+            while (!operation.IsDone)
+            {
+                _loadingScreen?.SetProgress((float)i / n + operation.Progress / n);
+                await GameTask.NextFrame();
+            }
+
+            if (operation.Status == ContentStatus.Failed)
+            {
+                Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
+                _uiManager.HideUiElement(_loadingScreen);
+                return;
+            }
+
+            if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
+        }
+
+        await GameTask.Delay(ScreenHoldSeconds);
+        _uiManager.HideUiElement(_loadingScreen);
+    }
+
+    /// <summary>Unloads the unloadable scenes of <paramref name="loadingData"/>, in list order.</summary>
+    public async Task Unload(LoadingData loadingData)
+    {
+        ArgumentNullException.ThrowIfNull(loadingData);
+        var parameters = loadingData.LoadingParameters;
+        for (var i = 0; i < parameters.Count; i++)
+        {
+            var parameter = parameters[i];
+            if (!parameter.IsUnloadable) continue;
+            var operation = parameter.AssetReference.UnloadSceneAsync();
+            while (!operation.IsDone) await GameTask.NextFrame();
+            if (operation.Status == ContentStatus.Failed)
+                Log.Error($"Scene '{parameter.AssetReference.Address}' could not be unloaded: {operation.Error?.Message}");
+        }
+    }
+
+    private async Task LoadOnStart()
+    {
+        if (_loadingConfig.BasicsLoadingData is { } basics)
+        {
+            var parameters = basics.LoadingParameters;
+            for (var i = 0; i < parameters.Count; i++)
+            {
+                var parameter = parameters[i];
+                var operation = parameter.AssetReference.LoadSceneAsync(parameter.LoadSceneMode, true, Priority);
+                while (!operation.IsDone) await GameTask.NextFrame();
+                if (operation.Status == ContentStatus.Failed)
+                {
+                    Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
+                    continue;
+                }
+
+                var scene = operation.Result!;
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", scene));
+                if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(scene);
+            }
+        }
+
+        var level = _levelsManager.GetCurrentLevelData();
+        if (level is null)
+        {
+            Log.Error($"Level {_levelsManager.CurrentLevel} has no level data; nothing is loaded.");
+            return;
+        }
+
+        Load(level.LoadingData).Forget();
+    }
+
+    private async Task<LoadingScreen?> ShowLoadingScreen()
+    {
+        try
+        {
+            return await _uiManager.ShowUiElement<LoadingScreen>(LoadingScreenLayer);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"The loading screen could not be shown: {e.Message}");
+            return null;
+        }
+    }
+}

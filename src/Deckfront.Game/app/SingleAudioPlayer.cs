@@ -1,0 +1,127 @@
+using Deckfront.Framework.Audio;
+using Deckfront.Framework.Tasks;
+
+namespace Deckfront.Game.App;
+
+/// <summary>
+/// Plays one single sound: loads its clip once prepared, plays it with its volume (or fade-in), pitch and loop flag
+/// until it ends, and fades it out on stop. A play waits until the clip is loaded.
+/// </summary>
+public class SingleAudioPlayer : AudioPlayer
+{
+    private SingleAudioData? _singleAudioData;
+    private AudioClip? _audioClip;
+    private int _playStep;
+
+    public AudioClip? Clip => _audioClip;
+
+    protected override async Task Prepare()
+    {
+        if (Data is not null && _singleAudioData is null) _singleAudioData = Data as SingleAudioData;
+        if (_audioClip is not null) return;
+        var data = RequireData();
+        var contract = data.AudioClipContract
+            ?? throw new InvalidOperationException($"Sound \"{Key}\" of \"{Name}\" names no clip.");
+        _audioClip = await AudioManager.HoldClip(AssetsManager, contract);
+        if (!IsAlive())
+        {
+            ReleaseClip();
+            return;
+        }
+
+        if (Source is { } source) source.Clip = _audioClip;
+    }
+
+    public override async Task Play()
+    {
+        await GameTask.WaitUntil(() => !IsAlive() || (IsConstructed && Preparation is not null));
+        if (!IsAlive()) return;
+        await Preparation!;
+        if (!IsAlive()) return;
+        var data = RequireData();
+        if (_isPlayed) Stop().Forget();
+        _isPlayed = true;
+        _isPaused = false;
+        var step = ++_playStep;
+        var source = Source;
+        if (data.FadeInTime > 0f) FadeIn(data, step).Forget();
+        else if (source is not null) source.Volume = data.Volume;
+        if (source is null)
+        {
+            _isPlayed = false;
+            return;
+        }
+
+        source.Pitch = data.RandomPitch ? RandomPitch(data.Pitch, data.PitchAmplitude) : data.Pitch;
+        source.Loop = data.Loop;
+        source.Play();
+        await GameTask.WaitWhile(() => step == _playStep && IsPlayingOrPaused());
+        if (step == _playStep) _isPlayed = false;
+    }
+
+    /// <summary>Ends the running play step, after the fade-out when there is one.</summary>
+    /// <remarks>A play started during the fade-out takes the source over: the fade-out then ends without stopping it.</remarks>
+    public override async Task Stop()
+    {
+        if (!_isPlayed) return;
+        _isPlayed = false;
+        var step = _playStep;
+        var data = _singleAudioData;
+        if (data is not null && data.FadeOutTime > 0f) await FadeOut(data, step);
+        if (step != _playStep) return;
+        Source?.Stop();
+    }
+
+    public override void Pause() => PauseSource();
+
+    public override void Resume() => ResumeSource();
+
+    public override void Mute() => SetMute(true);
+
+    public override void Unmute() => SetMute(false);
+
+    protected override void OnDestroy()
+    {
+        if (_singleAudioData is { Reusable: false }) ReleaseClip();
+    }
+
+    private async Task FadeIn(SingleAudioData data, int step)
+    {
+        var duration = data.FadeInTime;
+        var elapsed = 0f;
+        while (Source is { } source && elapsed < duration && _isPlayed && step == _playStep)
+        {
+            source.Volume = data.Volume * Evaluate(data.FadeInCurve, elapsed / duration);
+            elapsed += Time.DeltaTime;
+            await GameTask.NextFrame();
+        }
+
+        if (step == _playStep && Source is { } end) end.Volume = data.Volume;
+    }
+
+    private async Task FadeOut(SingleAudioData data, int step)
+    {
+        var duration = data.FadeOutTime;
+        var elapsed = 0f;
+        while (Source is { } source && elapsed < duration && !_isPlayed)
+        {
+            source.Volume = data.Volume * Evaluate(data.FadeOutCurve, elapsed / duration);
+            elapsed += Time.DeltaTime;
+            await GameTask.NextFrame();
+        }
+
+        if (step == _playStep && Source is { } end) end.Volume = 0f;
+    }
+
+    private static float Evaluate(Framework.Mathematics.Curve? curve, float progress) => curve?.Evaluate(progress) ?? 1f;
+
+    private SingleAudioData RequireData()
+        => _singleAudioData ?? throw new InvalidOperationException($"\"{Name}\" has no single sound under key \"{Key}\".");
+
+    private void ReleaseClip()
+    {
+        if (_audioClip is null || _singleAudioData?.AudioClipContract is not { } contract || !IsConstructed) return;
+        _audioClip = null;
+        AudioManager.ReleaseClip(AssetsManager, contract);
+    }
+}
