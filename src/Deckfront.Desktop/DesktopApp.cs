@@ -1,3 +1,5 @@
+using Deckfront.Framework.Content;
+using Deckfront.Framework.Injection;
 using Deckfront.Framework.Platform;
 using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Audio;
@@ -5,10 +7,12 @@ using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Tasks;
+using Deckfront.Game.App;
 
 namespace Deckfront.Desktop;
 
-/// <summary>The desktop composition: engine, window, backends and the first scene.</summary>
+/// <summary>The desktop composition: engine, window, backends, and the game's bootstrap scene.</summary>
 public static class DesktopApp
 {
     public const string ApplicationName = "Deckfront";
@@ -31,7 +35,7 @@ public static class DesktopApp
         using (host!)
         {
             AttachBackends(engine);
-            (options.Scene ?? PlaceholderField.Build)(engine);
+            (options.Scene ?? StartGame)(engine);
             var last = options.Frames - 1;
             host!.Run(options.Frames, frame =>
             {
@@ -40,6 +44,21 @@ public static class DesktopApp
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
+    /// from the application container, and loads the bootstrap scene, which builds the game.
+    /// </summary>
+    public static void StartGame(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var content = engine.GetService<ContentSystem>();
+        content.RootFolder = ContentRoot;
+        GameContent.Configure(content);
+        content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
+        var load = content.LoadSceneAsync(GameContent.BootstrapScene);
+        load.Task.Forget();
     }
 
     private static void AttachBackends(Engine engine)

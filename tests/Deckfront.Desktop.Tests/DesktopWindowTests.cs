@@ -36,6 +36,15 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_game_boots_to_the_main_menu_over_the_first_level()
+    {
+        var image = Capture(null, frames: 150);
+        Assert.True(image.DistinctColours() > 8, "The main menu frame is nearly blank");
+        Assert.True(image.DistinctColours(0.3f, 0.02f, 0.7f, 0.2f) > 1, "No title is drawn across the top");
+        Assert.True(image.DistinctColours(0.4f, 0.76f, 0.6f, 0.87f) > 1, "No play button is drawn at the bottom");
+    }
+
+    [WindowFact]
     public void The_field_sample_draws_lanes_walkers_and_effects()
     {
         var image = Capture(engine => FieldSample.Build(engine), frames: 90);
