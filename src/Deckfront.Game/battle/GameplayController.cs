@@ -79,7 +79,7 @@ public class GameplayController : Component
 
     private async Task ExecuteFinishBehaviours()
     {
-        var behaviours = _finalGameplayBehaviour;
+        var behaviours = _finalGameplayBehaviour ?? [];
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
@@ -88,8 +88,9 @@ public class GameplayController : Component
     }
 
     /// <summary>Runs the steps in order; a step that returns false ends the list.</summary>
-    private static async Task ExecuteUntilStopped(List<IGameplayBehaviour> behaviours)
+    private static async Task ExecuteUntilStopped(List<IGameplayBehaviour>? behaviours)
     {
+        if (behaviours is null) return;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
@@ -97,8 +98,9 @@ public class GameplayController : Component
         }
     }
 
-    private void InjectAll(IObjectResolver resolver, List<IGameplayBehaviour> behaviours)
+    private void InjectAll(IObjectResolver resolver, List<IGameplayBehaviour>? behaviours)
     {
+        if (behaviours is null) return;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var behaviour = behaviours[i];
@@ -112,13 +114,15 @@ public class GameplayController : Component
         }
     }
 
-    private static void InitializeAll(List<IGameplayBehaviour> behaviours)
+    private static void InitializeAll(List<IGameplayBehaviour>? behaviours)
     {
+        if (behaviours is null) return;
         for (var i = 0; i < behaviours.Count; i++) behaviours[i]?.Initialize();
     }
 
-    private static void ReleaseAll(List<IGameplayBehaviour> behaviours)
+    private static void ReleaseAll(List<IGameplayBehaviour>? behaviours)
     {
+        if (behaviours is null) return;
         for (var i = 0; i < behaviours.Count; i++) behaviours[i]?.Release();
     }
 }

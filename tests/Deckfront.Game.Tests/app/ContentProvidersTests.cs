@@ -252,4 +252,49 @@ public class ContentProvidersTests
         Assert.False(inUse.IsAlive());
         Assert.True(source.IsAlive());
     }
+
+    [Fact]
+    public void Revoking_a_plain_object_contract_destroys_its_clones_and_leaves_the_count()
+    {
+        using var f = new ContentTestFixture();
+        var source = SceneObject.CreateDetached("Source");
+        source.AddComponent<PlainPart>();
+        var contract = new ObjectInstantiateContract<SceneObject>(source);
+
+        var a = ContentTestFixture.Done(f.Assets.GetAsset<SceneObject>(contract))!;
+        var b = ContentTestFixture.Done(f.Assets.GetAsset<PlainPart>(contract))!;
+        Assert.Equal(1, a.GetComponent<PlainPart>()!.Constructed);
+        Assert.Equal(2, contract.ObjectsCount);
+
+        f.Assets.RevokeAsset(contract);
+        f.Tick();
+        Assert.False(a.IsAlive());
+        Assert.False(b.IsAlive());
+        Assert.Equal(2, contract.ObjectsCount);
+        Assert.Empty(f.Log.Lines);
+    }
+
+    [Fact]
+    public void The_service_installer_and_its_providers_are_authored_in_the_scope()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        f.Write("boot/scope", """
+            { "template": { "name": "Scope", "components": [ { "type": "Deckfront.Game.App.GameScope", "fields": {
+                "_servicesInstallers": [ { "$type": "Deckfront.Game.App.AssetsServiceInstaller", "_assetsProviders": [
+                    { "$type": "Deckfront.Game.App.AddressableInstantiateProvider" },
+                    { "$type": "Deckfront.Game.App.ObjectInstantiateProvider" },
+                    { "$type": "Deckfront.Game.App.AddressableLoadProvider" } ] } ],
+                "_managersInstallers": [ { "$type": "Deckfront.Game.App.AssetsManagerInstaller" } ] } } ] } }
+            """);
+        var scope = f.Content.ReadDocument("boot/scope").Template!.GetComponent<GameScope>()!;
+        var builder = new Deckfront.Framework.Injection.ContainerBuilder();
+        foreach (var installer in scope.ServicesInstallers.Concat(scope.ManagersInstallers)) installer.Install(builder);
+        using var container = builder.Build();
+        foreach (var installer in scope.ServicesInstallers) container.Inject(installer);
+
+        var part = f.Await(container.Resolve<AssetsManager>().GetAsset<PooledPart>(Pooled("ui/element")))!;
+        Assert.Equal(1, part.Constructed); // the provider was injected through its installer
+        Assert.Equal(3, ((AssetsServiceInstaller)scope.ServicesInstallers[0]).AssetsProviders.Count);
+    }
 }

@@ -1,6 +1,7 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
+using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.App;
 
@@ -13,11 +14,13 @@ public class UiManagerTests
             Config = config ?? new UiConfig()
                 .Add(typeof(TestScreenA), Contract("ui/a"))
                 .Add(typeof(TestScreenB), Contract("ui/b"))
-                .Add(typeof(TestPanel), Contract("ui/panel"));
+                .Add(typeof(TestPanel), Contract("ui/panel"))
+                .Add(typeof(MainMenuScreen), Contract("ui/menu"));
             Content = new ContentTestFixture(builder => new UiManagerInstaller(Config).Install(builder));
             Content.WriteTemplate("ui/a", "A", "Deckfront.Game.Tests.App.TestScreenA");
             Content.WriteTemplate("ui/b", "B", "Deckfront.Game.Tests.App.TestScreenB");
             Content.WriteTemplate("ui/panel", "Panel", "Deckfront.Game.Tests.App.TestPanel");
+            Content.WriteTemplate("ui/menu", "Main Menu", "Deckfront.Game.UI.MainMenuScreen");
             Ui = Content.Container.Resolve<UiManager>();
         }
 
@@ -221,14 +224,14 @@ public class UiManagerTests
     {
         using var f = new UiFixture();
         var layer = f.Layer(1);
-        var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<TestMainMenuLoader>();
+        var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<MainMenuLoader>();
         f.Content.Tick(10);
         Assert.False(loader.IsConstructed);
         Assert.Empty(layer.Elements);
 
         f.Content.Container.InjectSceneObject(loader.SceneObject);
         Assert.True(f.Content.Engine.RunUntil(() => layer.Elements.Count > 0, 10));
-        Assert.IsType<TestScreenA>(Assert.Single(layer.Elements));
+        Assert.IsType<MainMenuScreen>(Assert.Single(layer.Elements));
     }
 
     [Fact]
@@ -238,13 +241,13 @@ public class UiManagerTests
         var layer = f.Layer(1);
         using (f.Content.Engine.DeferLifecycle())
         {
-            var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<TestMainMenuLoader>();
+            var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<MainMenuLoader>();
             f.Content.Container.InjectSceneObject(loader.SceneObject);
         }
 
-        var screens = f.Config.GetUiElementContract<TestScreenA>()!;
+        var screens = f.Config.GetUiElementContract<MainMenuScreen>()!;
         f.Content.Tick(); // the instantiation has started in the enabling frame
-        Assert.Equal(1, f.Content.Content.GetReferenceCount("ui/a"));
+        Assert.Equal(1, f.Content.Content.GetReferenceCount("ui/menu"));
         Assert.True(f.Content.Engine.RunUntil(() => layer.Elements.Count > 0, 10));
         Assert.Equal(1, screens.ReferencesCount);
     }

@@ -17,11 +17,6 @@ public class TestPanel : UiElement
 {
 }
 
-public class TestMainMenuLoader : MainMenuLoader
-{
-    protected override Type? MainMenuType => typeof(TestScreenA);
-}
-
 public class TestScreen : AbstractScreen
 {
 }

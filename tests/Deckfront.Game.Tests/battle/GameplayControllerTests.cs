@@ -190,6 +190,30 @@ public sealed class GameplayControllerTests : IDisposable
     }
 
     [Fact]
+    public void Empty_entries_and_a_missing_list_are_skipped_with_a_warning()
+    {
+        using (_engine.Engine.DeferLifecycle())
+        {
+            var level = new SceneObject("Gameplay");
+            _controller = level.AddComponent<GameplayController>();
+            _controller.Set("_startGameplayBehaviour", new List<IGameplayBehaviour> { null!, new RecordingStep("s1") });
+            _controller.Set("_baseGameplayBehaviour", null);
+            _controller.Set("_finalGameplayBehaviour", new List<IGameplayBehaviour> { new RecordingStep("f1") });
+            _container.InjectSceneObject(level);
+        }
+
+        _engine.Tick();
+        _controller.ActivateGameplayBehaviours();
+        _controller.Enabled = false;
+
+        Assert.Equal(
+            ["construct s1", "construct f1", "initialize s1", "initialize f1", "execute s1", "done s1", "execute f1", "done f1", "release s1", "release f1"],
+            Lines);
+        Assert.True(_engine.Log.Contains("Gameplay controller 'Gameplay' has an empty step at index 0; it is skipped."));
+        Assert.Equal(0, _engine.Log.Count(LogLevel.Exception));
+    }
+
+    [Fact]
     public void The_gameplay_flag_follows_start_and_finish_and_the_tutorial_flag_stays_set()
     {
         Build([], [], []);

@@ -103,6 +103,31 @@ public sealed class MainMenuScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_authored_level_scene_runs_its_menu_step_once_loaded_and_play_runs_its_authored_base_steps()
+    {
+        _f.Content.Content.SceneInjector = root => _f.Content.Container.InjectSceneObject(root);
+        _f.Content.Write("levels/battle", """
+            { "scene": [ { "name": "Gameplay", "components": [ { "id": "controller", "type": "Deckfront.Game.Battle.GameplayController", "fields": {
+                "_startGameplayBehaviour": [ { "$type": "Deckfront.Game.Battle.LoadMenuUIBehaviour", "_gameplayController": { "$ref": "controller" } } ],
+                "_baseGameplayBehaviour": [ { "$type": "Deckfront.Game.Battle.LoadMenuUIBehaviour", "_gameplayController": { "$ref": "controller" } } ] } } ] } ] }
+            """);
+        var load = new Deckfront.Framework.Content.AssetReference("levels/battle").LoadSceneAsync(Deckfront.Framework.Content.SceneLoadMode.Add, true, 100);
+
+        var menu = _f.WaitForMenu();
+        Assert.True(load.IsDone);
+        var controller = load.Result!.RootObjects[0].GetComponent<GameplayController>();
+        Assert.Same(controller, menu.GameplayController);
+
+        // The base list's menu step starts in the click, while the first menu is still shown: it gets a second instance.
+        ScreenFixture.Button(menu, "Play").PointerClick(default);
+        var second = _f.WaitForMenu();
+        Assert.NotSame(menu, second);
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.Same(controller, second.GameplayController);
+        Assert.Equal(0, _f.Content.Log.Count(LogLevel.Exception));
+    }
+
+    [Fact]
     public void Releasing_the_menu_step_before_it_ran_does_nothing()
     {
         var step = new LoadMenuUIBehaviour();
