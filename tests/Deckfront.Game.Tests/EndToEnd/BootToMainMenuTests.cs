@@ -92,6 +92,38 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.True(Ui.ContainsUiElement<MainMenuScreen>());
     }
 
+    [Fact]
+    public void The_debug_screen_counts_frames_and_loads_the_typed_level_behind_the_loading_screen()
+    {
+        _game.Boot(() => MainMenu() is not null && !Ui.ContainsUiElement<LoadingScreen>(), frames: 600);
+        var firstLevel = _game.Engine.Scenes.FindByAddress(LevelScene)!;
+        var show = Ui.ShowUiElement<DebugScreen>();
+        Assert.True(_game.Engine.RunUntil(() => show.IsCompleted, 30, RealContentFixture.Step));
+        var debug = show.Result!;
+        _game.Tick(70);
+        var fps = int.Parse(debug.SceneObject.Find("Panel/FPS")!.GetComponent<Text>()!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(fps, 59, 60); // 69 frames of 1/60 s, each sample truncated
+
+        debug.SceneObject.Find("Panel/Level Field")!.GetComponent<InputField>()!.Value = "2";
+        var point = ScreenCentre(debug.SceneObject.Find("Panel/Load Button")!.GetComponent<RectTransform>()!);
+        var input = _game.Engine.GetService<InputSystem>();
+        input.QueueMouse(true, point);
+        _game.Tick();
+        input.QueueMouse(false, point);
+        _game.Tick();
+
+        Assert.Equal(2, _game.Resolve<LevelsManager>().CurrentLevel);
+        Assert.False(Ui.ContainsUiElement<DebugScreen>());
+        Assert.True(_game.Engine.RunUntil(() => Ui.ContainsUiElement<LoadingScreen>(), 10, RealContentFixture.Step), "no loading screen for the typed level");
+        Assert.True(_game.Engine.RunUntil(() => !Ui.ContainsUiElement<LoadingScreen>() && MainMenu() is not null, 600, RealContentFixture.Step));
+        Assert.False(firstLevel.IsLoaded);
+        var secondLevel = _game.Engine.Scenes.FindByAddress(LevelScene);
+        Assert.NotNull(secondLevel);
+        Assert.Same(secondLevel.RootObjects.Select(o => o.GetComponent<GameplayController>()).Single(c => c is not null), MainMenu()!.GameplayController);
+        Assert.Single(_game.Engine.Scenes.LoadedScenes, s => s.Address == LevelScene);
+        Assert.Empty(_game.Errors());
+    }
+
     private UiManager Ui => _game.Resolve<UiManager>();
 
     private MainMenuScreen? MainMenu()
