@@ -1,9 +1,12 @@
 using System.Numerics;
 using Deckfront.Framework.Input;
+using Deckfront.Framework.Platform;
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Foundation;
 using Deckfront.Game.Tests.App;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.UI;
@@ -41,6 +44,16 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.True(File.Exists(record), "no levels record in the data folder");
         Assert.Equal([1, 1], JsonConvert.DeserializeObject<List<int>>(File.ReadAllText(record)));
         Assert.Equal(1, _game.Resolve<LevelsManager>().CurrentLevel);
+
+        // The basic scenes: the world camera published for the input manager, the two interface layers registered.
+        var camera = _game.Resolve<DataManager>().GetData<Camera>(InputManager.CameraId);
+        Assert.NotNull(camera);
+        Assert.Same(Camera.Main, camera);
+        Assert.Equal([1, 10], Ui.UiContainers.Select(c => c.LayerOrder).Order());
+
+        // Analytics reports go to a JSON-lines file in the data folder.
+        var analytics = Assert.IsType<JsonLinesAnalyticsService>(_game.Resolve<IAnalyticsService>());
+        Assert.Equal(Path.GetFullPath(_game.DataFolder), Path.GetDirectoryName(Path.GetFullPath(analytics.Path)));
 
         // The level is the active scene, and its battle controller is the one the menu starts.
         var level = _game.Engine.Scenes.FindByAddress(LevelScene);

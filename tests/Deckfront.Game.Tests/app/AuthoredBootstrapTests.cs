@@ -55,7 +55,7 @@ public sealed class AuthoredBootstrapTests : IDisposable
     {
         var content = _app.Engine.GetService<ContentSystem>();
         content.RootFolder = _content;
-        content.Types.Add(GameAssembly.Assembly);
+        GameContent.Configure(content);
 
         var load = content.LoadSceneAsync("scenes/bootstrap");
         Assert.True(_app.Engine.RunUntil(() => load.IsDone, 30));

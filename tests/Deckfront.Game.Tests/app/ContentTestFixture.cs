@@ -23,7 +23,7 @@ internal sealed class ContentTestFixture : IDisposable
         Directory.CreateDirectory(Root);
         Content = Engine.GetService<ContentSystem>();
         Content.RootFolder = Root;
-        Content.Types.Add(GameAssembly.Assembly).Add(typeof(ContentTestFixture).Assembly);
+        GameContent.Configure(Content).Types.Add(typeof(ContentTestFixture).Assembly);
 
         Installer = new AssetsServiceInstaller([InstantiateProvider, ObjectProvider, LoadProvider]);
         var builder = new ContainerBuilder();
