@@ -26,7 +26,7 @@ public sealed class ContentSystem
     private readonly Dictionary<object, Entry> _byValue = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, Entry> _instances = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Scene, List<string>> _sceneAssets = [];
-    private readonly List<(string Extension, Func<string, string, object> Load)> _loaders = [];
+    private readonly List<(string Extension, Func<string, string, object> Load, Action<object>? Unload)> _loaders = [];
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private string _rootFolder;
 
@@ -56,6 +56,9 @@ public sealed class ContentSystem
         }
     }
 
+    /// <summary>The engine whose scenes this content system loads into.</summary>
+    public Engine Engine => _engine;
+
     /// <summary>The types documents may name; the framework's own are in from the start, the game adds its assembly.</summary>
     public DocumentTypeRegistry Types { get; }
 
@@ -68,14 +71,17 @@ public sealed class ContentSystem
     /// <summary>Live instances made by <see cref="InstantiateAsync(string, Transform?, bool)"/> and not released.</summary>
     public int InstanceCount => _instances.Count;
 
-    /// <summary>Reads files with <paramref name="extension"/> (".png") as content: <c>load(address, fullPath)</c> returns the asset.</summary>
-    public void AddLoader(string extension, Func<string, string, object> load)
+    /// <summary>
+    /// Reads files with <paramref name="extension"/> (".png") as content: <c>load(address, fullPath)</c> returns the asset;
+    /// <paramref name="unload"/>, if given, frees it when its last reference is dropped.
+    /// </summary>
+    public void AddLoader(string extension, Func<string, string, object> load, Action<object>? unload = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(extension);
         ArgumentNullException.ThrowIfNull(load);
         if (extension[0] != '.' || string.Equals(extension, DocumentExtension, StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"'{extension}' is not an extension a loader can take.", nameof(extension));
-        _loaders.Add((extension, load));
+        _loaders.Add((extension, load, unload));
     }
 
     /// <summary>Whether the address is valid and a file exists for it.</summary>
@@ -337,8 +343,8 @@ public sealed class ContentSystem
         var collector = new Collector(this);
         try
         {
-            var (value, kind) = LoadValue(address, collector);
-            var entry = new Entry(address, value, kind, collector.Acquired) { Count = 1 };
+            var (value, kind, unload) = LoadValue(address, collector);
+            var entry = new Entry(address, value, kind, collector.Acquired) { Count = 1, Unload = unload };
             collector.Keep();
             _entries[address] = entry;
             _byValue[value] = entry;
@@ -361,6 +367,7 @@ public sealed class ContentSystem
         if (--entry.Count > 0) return true;
         _entries.Remove(entry.Address);
         _byValue.Remove(entry.Value);
+        entry.Unload?.Invoke(entry.Value);
         foreach (var address in entry.Assets)
         {
             if (_entries.TryGetValue(address, out var held)) Release(held);
@@ -369,7 +376,7 @@ public sealed class ContentSystem
         return true;
     }
 
-    private (object Value, DocumentKind? Kind) LoadValue(string address, Collector collector)
+    private (object Value, DocumentKind? Kind, Action<object>? Unload) LoadValue(string address, Collector collector)
     {
         var file = FindFile(address) ?? throw Missing(address);
         if (file.EndsWith(DocumentExtension, StringComparison.Ordinal))
@@ -378,18 +385,18 @@ public sealed class ContentSystem
             switch (document.Kind)
             {
                 case DocumentKind.Template:
-                    return (document.Template!, DocumentKind.Template);
+                    return (document.Template!, DocumentKind.Template, null);
                 case DocumentKind.Asset:
                     var asset = (Asset)document.Asset!;
                     asset.Name = ContentAddress.NameOf(address);
                     asset.Address = address;
-                    return (asset, DocumentKind.Asset);
+                    return (asset, DocumentKind.Asset, null);
                 default:
                     throw new ContentException(address, $"'{address}' is a scene: load it with LoadSceneAsync.");
             }
         }
 
-        foreach (var (extension, load) in _loaders)
+        foreach (var (extension, load, unload) in _loaders)
         {
             if (!file.EndsWith(extension, StringComparison.Ordinal)) continue;
             try
@@ -401,7 +408,7 @@ public sealed class ContentSystem
                     named.Address ??= address;
                 }
 
-                return (loaded, null);
+                return (loaded, null, unload);
             }
             catch (Exception e) when (e is not OutOfMemoryException and not ContentException)
             {
@@ -436,7 +443,7 @@ public sealed class ContentSystem
         if (!basePath.StartsWith(root, StringComparison.Ordinal)) return null;
         if (File.Exists(basePath + DocumentExtension)) return basePath + DocumentExtension;
         if (documentsOnly) return null;
-        foreach (var (extension, _) in _loaders)
+        foreach (var (extension, _, _) in _loaders)
         {
             if (File.Exists(basePath + extension)) return basePath + extension;
         }
@@ -508,5 +515,7 @@ public sealed class ContentSystem
         public List<string> Assets { get; } = assets;
 
         public int Count { get; set; }
+
+        public Action<object>? Unload { get; init; }
     }
 }

@@ -112,7 +112,7 @@ public sealed class BootToMainMenuTests : IDisposable
         var firstLevel = _game.Engine.Scenes.FindByAddress(LevelScene)!;
         var show = Ui.ShowUiElement<DebugScreen>();
         Assert.True(_game.Engine.RunUntil(() => show.IsCompleted, 30, RealContentFixture.Step));
-        var debug = show.Result!;
+        var debug = Completed(show)!;
         _game.Tick(70);
         var fps = int.Parse(debug.SceneObject.Find("Panel/FPS")!.GetComponent<Text>()!.Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(fps, 59, 60); // 69 frames of 1/60 s, each sample truncated
@@ -183,5 +183,12 @@ public sealed class BootToMainMenuTests : IDisposable
         public void Release()
         {
         }
+    }
+
+    /// <summary>The result of a task the frames above have already completed.</summary>
+    private static T Completed<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully);
+        return task.Result;
     }
 }

@@ -96,7 +96,7 @@ public sealed class DebugScreenTests : IDisposable
         Click(" 2 ");
 
         Assert.Equal(2, Levels.CurrentLevel);
-        Assert.Empty(_layer.Elements.Where(e => e is DebugScreen));
+        Assert.DoesNotContain(_layer.Elements, e => e is DebugScreen);
         Assert.False(_screen.SceneObject.ActiveSelf);
 
         Assert.True(_content.Engine.RunUntil(() => Field is not null, 120, ContentTestFixture.Step));

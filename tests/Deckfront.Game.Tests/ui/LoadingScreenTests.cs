@@ -36,6 +36,6 @@ public sealed class LoadingScreenTests : IDisposable
 
         screen.SetProgress(0.5f);
 
-        Assert.Equal(0, _engine.Log.Lines.Count);
+        Assert.Empty(_engine.Log.Lines);
     }
 }
