@@ -1,31 +1,18 @@
 using Deckfront.Framework.Animation;
 using Deckfront.Framework.Mathematics;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Animation;
 
-/// <summary>A headless engine stepped in exact eighths of a second, with a memory log.</summary>
-internal sealed class AnimationTestEngine : IDisposable
+/// <summary>A test engine stepped in exact eighths of a second.</summary>
+internal sealed class AnimationTestEngine : TestEngine
 {
-    public const float Step = 0.125f;
+    public const float FrameStep = 0.125f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-animation-" + Guid.NewGuid().ToString("N"));
+    public void Tick(int frames = 1) => Run(frames, FrameStep);
 
-    public AnimationTestEngine()
-    {
-        Engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 1 });
-        Engine.Logger.AddSink(Log);
-    }
-
-    public Engine Engine { get; }
-
-    public MemoryLogSink Log { get; } = new();
-
-    public void Tick(int frames = 1) => Engine.Run(frames, Step);
-
-    /// <summary>Ticks <paramref name="seconds"/> (a multiple of <see cref="Step"/>).</summary>
-    public void Seconds(float seconds) => Tick((int)MathF.Round(seconds / Step));
+    /// <summary>Ticks <paramref name="seconds"/> (a multiple of <see cref="FrameStep"/>).</summary>
+    public void Seconds(float seconds) => Tick((int)MathF.Round(seconds / FrameStep));
 
     public static Animator Animate(AnimatorController controller, string name = "animated")
     {
@@ -39,16 +26,4 @@ internal sealed class AnimationTestEngine : IDisposable
     public static AnimationClip MoveX(float from, float to, float length = 1f, bool loop = false, string path = "")
         => new AnimationClip { Name = "MoveX", Length = length, Loop = loop }
             .AddCurve(path, AnimatedProperty.LocalPositionX, Curve.Linear(0f, from, length, to));
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

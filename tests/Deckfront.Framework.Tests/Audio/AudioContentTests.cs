@@ -1,6 +1,5 @@
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Content;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Audio;
 

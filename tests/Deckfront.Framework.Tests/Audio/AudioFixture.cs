@@ -1,7 +1,6 @@
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Audio;
 

@@ -1,25 +1,19 @@
 using Deckfront.Framework.Content;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Content;
 
-/// <summary>An engine with a content system over a fresh temporary content folder (or the sample documents).</summary>
-internal sealed class ContentFixture : IDisposable
+/// <summary>A test engine with a content system over a fresh temporary content folder (or the sample documents).</summary>
+internal sealed class ContentFixture : TestEngine
 {
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "deckfront-content-" + Guid.NewGuid().ToString("N"));
-
     public ContentFixture(string? contentRoot = null)
     {
-        Engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_temp, "data"), Seed = 1 });
-        Root = contentRoot ?? Path.Combine(_temp, "content");
+        Root = contentRoot ?? Path.Combine(Folder, "content");
         Directory.CreateDirectory(Root);
         Content = Engine.GetService<ContentSystem>();
         Content.RootFolder = Root;
         ContentTypes.Register(Content.Types);
     }
-
-    public Engine Engine { get; }
 
     public ContentSystem Content { get; }
 
@@ -53,17 +47,5 @@ internal sealed class ContentFixture : IDisposable
     public static void InjectProbes(SceneObject root)
     {
         foreach (var probe in root.GetComponentsInChildren<InjectionProbe>(includeInactive: true)) probe.Construct();
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

@@ -5,7 +5,7 @@ namespace Deckfront.Framework.Tests.Injection;
 
 public sealed class ContainerBuildTests : IDisposable
 {
-    private readonly InjectionEngine _engine = new();
+    private readonly TestEngine _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

@@ -4,7 +4,7 @@ namespace Deckfront.Framework.Tests.Injection;
 
 public sealed class ObjectInjectionTests : IDisposable
 {
-    private readonly InjectionEngine _engine = new();
+    private readonly TestEngine _engine = new();
     private readonly Journal _journal = new();
     private readonly ObjectContainer _container;
 

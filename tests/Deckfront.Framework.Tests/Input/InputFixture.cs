@@ -1,7 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Input;
 

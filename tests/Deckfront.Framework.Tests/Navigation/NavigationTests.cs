@@ -7,20 +7,10 @@ namespace Deckfront.Framework.Tests.Navigation;
 
 public sealed class NavigationTests : IDisposable
 {
-    private const float Step = 1f / 60f;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-nav-" + Guid.NewGuid().ToString("N"));
-    private readonly Engine _engine;
+    private const float Step = TestEngine.Step;
+    private readonly TestEngine _engine = new();
 
-    public NavigationTests()
-    {
-        _engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 1 });
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _engine.Dispose();
 
     private static NavigationArea Area(string area, float minX, float maxX, float minZ, float maxZ)
     {
@@ -270,7 +260,7 @@ public sealed class NavigationTests : IDisposable
     [InlineData("", -1)]
     public void AreaIndicesByName(string name, int index)
     {
-        Assert.Equal(index, _engine.GetService<NavigationSystem>().GetAreaFromName(name));
+        Assert.Equal(index, _engine.Engine.GetService<NavigationSystem>().GetAreaFromName(name));
         if (index >= 0) Assert.Equal(name, NavigationAreas.GetAreaName(index));
     }
 
@@ -278,7 +268,7 @@ public sealed class NavigationTests : IDisposable
     public void BrokenAreasAreLoggedByNameAndIgnored()
     {
         var log = new MemoryLogSink();
-        _engine.Logger.AddSink(log);
+        _engine.Engine.Logger.AddSink(log);
         Area("Lava", 0f, 4f, 0f, 4f);
         var line = new SceneObject("Line").AddComponent<NavigationArea>();
         line.Vertices.AddRange([new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(2f, 0f)]);

@@ -1,25 +1,13 @@
 using System.Numerics;
 using Deckfront.Framework.Physics;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Physics;
 
-/// <summary>A headless engine in a fresh temp folder, with helpers to place colliders.</summary>
-internal sealed class PhysicsTestEngine : IDisposable
+/// <summary>A test engine with helpers to place colliders.</summary>
+internal sealed class PhysicsTestEngine : TestEngine
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-physics-" + Guid.NewGuid().ToString("N"));
-
-    public PhysicsTestEngine()
-    {
-        Engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 1 });
-    }
-
-    public Engine Engine { get; }
-
     public PhysicsWorld World => Engine.GetService<PhysicsWorld>();
-
-    public void Tick(int frames = 1) => Engine.Run(frames, 1f / 60f);
 
     public static SphereCollider Sphere(string name, Vector3 position, float radius = 0.5f, int layer = 0)
     {
@@ -49,17 +37,5 @@ internal sealed class PhysicsTestEngine : IDisposable
         c.Height = height;
         c.Direction = direction;
         return c;
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

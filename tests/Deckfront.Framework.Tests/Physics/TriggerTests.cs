@@ -32,20 +32,20 @@ public sealed class TriggerTests : IDisposable
     public void EnterAndExitReachBothObjectsOncePerChange()
     {
         var (_, zoneLog, unit, unitLog) = Setup(new Vector3(10, 0, 0));
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Empty(zoneLog.Calls);
 
         unit.Transform.Position = new Vector3(1, 0, 0);
-        _t.Tick(3);
+        _t.Run(3);
         Assert.Equal(["enter unit"], zoneLog.Calls);
         Assert.Equal(["enter zone"], unitLog.Calls);
 
         unit.Transform.Position = new Vector3(1.5f, 0, 0.5f);
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Single(zoneLog.Calls);
 
         unit.Transform.Position = new Vector3(10, 0, 0);
-        _t.Tick(3);
+        _t.Run(3);
         Assert.Equal(["enter unit", "exit unit"], zoneLog.Calls);
         Assert.Equal(["enter zone", "exit zone"], unitLog.Calls);
     }
@@ -60,7 +60,7 @@ public sealed class TriggerTests : IDisposable
         unit.Enabled = true;
         _t.Tick();
         unit.SceneObject.SetActive(false);
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Equal(["enter unit", "exit unit", "enter unit", "exit unit"], zoneLog.Calls);
     }
 
@@ -70,7 +70,7 @@ public sealed class TriggerTests : IDisposable
         var (zone, zoneLog, unit, _) = Setup(Vector3.Zero);
         _t.Tick();
         SceneObject.Destroy(unit.SceneObject);
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Equal(["enter unit", "exit unit"], zoneLog.Calls);
 
         // A destroyed trigger raises exit on the collider that was inside it.
@@ -78,7 +78,7 @@ public sealed class TriggerTests : IDisposable
         var otherLog = other.SceneObject.AddComponent<Recorder>();
         _t.Tick();
         SceneObject.Destroy(zone.SceneObject);
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Equal(["enter zone", "exit zone"], otherLog.Calls);
     }
 
@@ -94,7 +94,7 @@ public sealed class TriggerTests : IDisposable
 
         a.IsTrigger = true;
         b.IsTrigger = true;
-        _t.Tick(2);
+        _t.Run(2);
         Assert.Equal(["enter b"], aLog.Calls);
     }
 
@@ -125,7 +125,7 @@ public sealed class TriggerTests : IDisposable
         var remover = zone.SceneObject.AddComponent<DisableOnEnter>();
         Sphere("a", Vector3.Zero);
         Sphere("b", Vector3.Zero);
-        _t.Tick(3);
+        _t.Run(3);
         Assert.Equal(2, remover.Entered);
         Assert.Equal(0, _t.World.ColliderCount);
     }

@@ -6,7 +6,7 @@ namespace Deckfront.Framework.Tests.Rendering;
 
 public sealed class CameraTests : IDisposable
 {
-    private readonly RenderingFixture _fixture = new();
+    private readonly TestEngine _fixture = new();
 
     public void Dispose() => _fixture.Dispose();
 

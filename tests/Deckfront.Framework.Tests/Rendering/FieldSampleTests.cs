@@ -7,7 +7,7 @@ namespace Deckfront.Framework.Tests.Rendering;
 
 public sealed class FieldSampleTests : IDisposable
 {
-    private readonly RenderingFixture _fixture = new();
+    private readonly TestEngine _fixture = new();
 
     public void Dispose() => _fixture.Dispose();
 
@@ -23,7 +23,7 @@ public sealed class FieldSampleTests : IDisposable
         Assert.Equal(6, agents.Count);
         for (var frame = 0; frame < 600; frame++)
         {
-            _fixture.Engine.Tick(RenderingFixture.Step);
+            _fixture.Engine.Tick(TestEngine.Step);
             foreach (var agent in agents)
             {
                 var p = agent.Transform.Position;

@@ -6,7 +6,7 @@ namespace Deckfront.Framework.Tests.Rendering;
 
 public sealed class ParticleSystemTests : IDisposable
 {
-    private readonly RenderingFixture _fixture = new();
+    private readonly TestEngine _fixture = new();
 
     public void Dispose() => _fixture.Dispose();
 
@@ -32,13 +32,13 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.True(particles.IsPlaying);
         Assert.Equal(12, particles.ParticleCount);
 
-        _fixture.Engine.Run(30, RenderingFixture.Step);
+        _fixture.Engine.Run(30, TestEngine.Step);
         Assert.False(particles.IsEmitting);
         Assert.True(particles.IsPlaying);
 
-        _fixture.Engine.Run(25, RenderingFixture.Step);
+        _fixture.Engine.Run(25, TestEngine.Step);
         Assert.True(particles.IsPlaying);
-        _fixture.Engine.Run(10, RenderingFixture.Step);
+        _fixture.Engine.Run(10, TestEngine.Step);
         Assert.False(particles.IsPlaying);
         Assert.Equal(0, particles.ParticleCount);
     }
@@ -50,12 +50,12 @@ public sealed class ParticleSystemTests : IDisposable
         particles.Loop = true;
         particles.EmissionRate = 30f;
         particles.Play();
-        _fixture.Engine.Run(60, RenderingFixture.Step);
+        _fixture.Engine.Run(60, TestEngine.Step);
         Assert.True(particles.IsEmitting);
 
         particles.Stop();
         Assert.True(particles.IsPlaying);
-        Assert.True(_fixture.Engine.RunUntil(() => !particles.IsPlaying, 40, RenderingFixture.Step));
+        Assert.True(_fixture.Engine.RunUntil(() => !particles.IsPlaying, 40, TestEngine.Step));
 
         particles.Play();
         particles.Stop();
@@ -94,13 +94,13 @@ public sealed class ParticleSystemTests : IDisposable
         particles.Play();
         particles.Transform.SetParent(null, true);
         SceneObject.Destroy(soldier);
-        _fixture.Engine.Tick(RenderingFixture.Step);
+        _fixture.Engine.Tick(TestEngine.Step);
         Assert.True(particles.IsAlive());
         Assert.True(particles.IsPlaying);
 
-        Assert.True(_fixture.Engine.RunUntil(() => !particles.IsPlaying, 120, RenderingFixture.Step));
+        Assert.True(_fixture.Engine.RunUntil(() => !particles.IsPlaying, 120, TestEngine.Step));
         SceneObject.Destroy(particles.SceneObject);
-        _fixture.Engine.Tick(RenderingFixture.Step);
+        _fixture.Engine.Tick(TestEngine.Step);
         Assert.False(particles.IsAlive());
         Assert.DoesNotContain(particles, _fixture.Engine.GetService<ParticleSimulation>().Systems);
     }
@@ -117,7 +117,7 @@ public sealed class ParticleSystemTests : IDisposable
         local.Play();
         world.Transform.Position = new Vector3(5f, 0f, 0f);
         local.Transform.Position = new Vector3(5f, 0f, 0f);
-        _fixture.Engine.Tick(RenderingFixture.Step);
+        _fixture.Engine.Tick(TestEngine.Step);
         Assert.Equal(Vector3.Zero, world.WorldPositionOf(world.Particles[0]));
         Assert.Equal(new Vector3(5f, 0f, 0f), local.WorldPositionOf(local.Particles[0]));
     }
@@ -131,7 +131,7 @@ public sealed class ParticleSystemTests : IDisposable
         particles.StartColor = new Deckfront.Framework.Mathematics.Color(1f, 0f, 0f);
         particles.EndColor = new Deckfront.Framework.Mathematics.Color(0f, 0f, 1f, 0f);
         particles.Play();
-        _fixture.Engine.Run(30, RenderingFixture.Step);
+        _fixture.Engine.Run(30, TestEngine.Step);
         var particle = particles.Particles[0];
         Assert.Equal(1f, particles.SizeOf(particle), 2);
         Assert.Equal(0.5f, particles.ColorOf(particle).B, 2);

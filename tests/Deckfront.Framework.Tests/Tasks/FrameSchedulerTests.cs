@@ -1,6 +1,5 @@
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Tasks;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Tasks;
 

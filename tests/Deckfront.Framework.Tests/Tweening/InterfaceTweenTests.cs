@@ -1,6 +1,5 @@
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Scenes;
-using Deckfront.Framework.Tests.TestSupport;
 using Deckfront.Framework.Tweening;
 using Deckfront.Framework.UI;
 

@@ -1,4 +1,3 @@
-using Deckfront.Framework.Tests.TestSupport;
 using Deckfront.Framework.Tweening;
 
 namespace Deckfront.Framework.Tests.Tweening;

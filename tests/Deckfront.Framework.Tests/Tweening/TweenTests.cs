@@ -1,7 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Tests.TestSupport;
 using Deckfront.Framework.Tweening;
 
 namespace Deckfront.Framework.Tests.Tweening;

@@ -1,22 +1,13 @@
 using System.Numerics;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 
 namespace Deckfront.Framework.Tests.UI;
 
-/// <summary>A fresh engine with a temporary data folder and helpers to build interface trees.</summary>
-internal sealed class UiFixture : IDisposable
+/// <summary>A test engine with a screen of the given size and helpers to build interface trees.</summary>
+internal sealed class UiFixture : TestEngine
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-ui-" + Guid.NewGuid().ToString("N"));
-
-    public UiFixture(int width = 1920, int height = 1080)
-    {
-        Engine = new Engine(new EngineOptions { DataFolder = _folder, Seed = 1 });
-        Engine.Screen.SetSize(width, height);
-    }
-
-    public Engine Engine { get; }
+    public UiFixture(int width = 1920, int height = 1080) => Engine.Screen.SetSize(width, height);
 
     public Canvas CreateCanvas(string name = "Canvas", int sortOrder = 0, bool scaled = false, bool raycaster = true)
     {
@@ -43,16 +34,4 @@ internal sealed class UiFixture : IDisposable
         => Rect(parent, name, x, y, width, height).SceneObject.AddComponent<Image>();
 
     public void Layout() => Engine.GetService<UiSystem>().UpdateLayout();
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }
