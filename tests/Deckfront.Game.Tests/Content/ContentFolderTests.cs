@@ -101,7 +101,7 @@ public sealed class ContentFolderTests
             case DocumentKind.Template:
                 var instance = Succeed(game, content.InstantiateAsync(address));
                 game.Resolver!.InjectSceneObject(instance); // as the content providers do
-                game.Tick(FramesPerDocument);
+                game.Run(FramesPerDocument);
                 values.Add(instance);
                 break;
             case DocumentKind.Scene when address == GameContent.BootstrapScene:
@@ -109,7 +109,7 @@ public sealed class ContentFolderTests
                 break;
             case DocumentKind.Scene:
                 var scene = Succeed(game, content.LoadSceneAsync(address, SceneLoadMode.Add));
-                game.Tick(FramesPerDocument);
+                game.Run(FramesPerDocument);
                 values.AddRange(scene.RootObjects);
                 break;
         }

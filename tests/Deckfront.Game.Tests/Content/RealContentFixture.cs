@@ -1,38 +1,24 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Game.App;
 
 namespace Deckfront.Game.Tests.Content;
 
 /// <summary>
-/// An engine over the repository's content/ folder, wired as the desktop wires it (the game's types, scene
-/// injection from the application container), with a fresh data folder and an in-memory log.
+/// A test engine over the repository's content/ folder, wired as the desktop wires it (the game's types, scene
+/// injection from the application container).
 /// </summary>
-internal sealed class RealContentFixture : IDisposable
+internal sealed class RealContentFixture : TestEngine
 {
-    public const float Step = 1f / 60f;
-
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "deckfront-real-content-" + Guid.NewGuid().ToString("N"));
-
     public RealContentFixture()
     {
-        DataFolder = Path.Combine(_temp, "data");
-        Engine = new Engine(new EngineOptions { DataFolder = DataFolder, Seed = 1 });
-        Engine.Logger.AddSink(Log);
         Content = Engine.GetService<ContentSystem>();
         Content.RootFolder = ContentRoot();
         GameContent.Configure(Content);
         Content.SceneInjector = ApplicationContainer.Of(Engine).InjectSceneObject;
     }
 
-    public Engine Engine { get; }
-
     public ContentSystem Content { get; }
-
-    public string DataFolder { get; }
-
-    public MemoryLogSink Log { get; } = new();
 
     /// <summary>The application container once the bootstrap scene has built it.</summary>
     public IObjectResolver? Resolver => ApplicationContainer.Of(Engine).Resolver;
@@ -63,21 +49,4 @@ internal sealed class RealContentFixture : IDisposable
     }
 
     public T Resolve<T>() where T : class => (Resolver ?? throw new InvalidOperationException("The game has not booted.")).Resolve<T>();
-
-    public void Tick(int frames = 1) => Engine.Run(frames, Step);
-
-    public string[] Errors() => [.. Log.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)];
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-            // a missing or busy temporary folder is left behind
-        }
-    }
 }

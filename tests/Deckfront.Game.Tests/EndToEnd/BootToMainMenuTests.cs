@@ -64,7 +64,7 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.Same(controller, menu.GameplayController);
 
         var probe = new ProbeStep();
-        AppEngine.Author(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
+        Authoring.Set(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
 
         var play = menu.SceneObject.Find("Play Button")!;
         var point = ScreenCentre(play.GetComponent<RectTransform>()!);
@@ -91,7 +91,7 @@ public sealed class BootToMainMenuTests : IDisposable
         var level = _game.Engine.Scenes.FindByAddress(LevelScene)!;
         var controller = level.RootObjects.Select(o => o.GetComponent<GameplayController>()).Single(c => c is not null)!;
         var probe = new ProbeStep();
-        AppEngine.Author(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
+        Authoring.Set(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
 
         var rect = menu.SceneObject.Find("Play Button")!.GetComponent<RectTransform>()!;
         var beside = ScreenCentre(rect) + new Vector2(rect.CanvasRect.Width * ScaleOf(rect), 0f);
@@ -99,7 +99,7 @@ public sealed class BootToMainMenuTests : IDisposable
         input.QueueMouse(true, beside);
         _game.Tick();
         input.QueueMouse(false, beside);
-        _game.Tick(2);
+        _game.Run(2);
 
         Assert.Equal(0, probe.Runs);
         Assert.True(Ui.ContainsUiElement<MainMenuScreen>());
@@ -113,7 +113,7 @@ public sealed class BootToMainMenuTests : IDisposable
         var show = Ui.ShowUiElement<DebugScreen>();
         Assert.True(_game.Engine.RunUntil(() => show.IsCompleted, 30, RealContentFixture.Step));
         var debug = Completed(show)!;
-        _game.Tick(70);
+        _game.Run(70);
         var fps = int.Parse(debug.SceneObject.Find("Panel/FPS")!.GetComponent<Text>()!.Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(fps, 59, 60); // 69 frames of 1/60 s, each sample truncated
 

@@ -7,7 +7,7 @@ namespace Deckfront.Game.Tests.App;
 
 public sealed class AnalyticsManagerTests : IDisposable
 {
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
 
     public void Dispose() => _app.Dispose();
 

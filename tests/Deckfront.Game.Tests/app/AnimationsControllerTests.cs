@@ -11,7 +11,7 @@ namespace Deckfront.Game.Tests.App;
 
 public sealed class AnimationsControllerTests : IDisposable
 {
-    private readonly BattleEngine _engine = new();
+    private readonly TestEngine _engine = new();
     private readonly List<string> _events = [];
     private readonly ObjectContainer _container;
     private readonly Animator _animator;
@@ -86,7 +86,7 @@ public sealed class AnimationsControllerTests : IDisposable
     [Fact]
     public void A_blended_entry_finishes_when_the_blend_ends_and_the_state_left_then_reports_its_exit()
     {
-        _engine.Tick(2);
+        _engine.Run(2);
         _events.Clear();
 
         _controller.SetTrigger("Go");
@@ -102,15 +102,15 @@ public sealed class AnimationsControllerTests : IDisposable
     [Fact]
     public void An_exit_during_the_entry_blend_cancels_the_finish_of_the_entry_and_finishes_when_the_blend_ends()
     {
-        _engine.Tick(2);
+        _engine.Run(2);
         _controller.SetTrigger("Go");
-        _engine.Tick(3);
+        _engine.Run(3);
         _events.Clear();
 
         Run.OnStateExit(_animator, default, 0);
         Assert.Equal(["start exit run"], _events);
         TickThroughBlend();
-        _engine.Tick(2);
+        _engine.Run(2);
 
         Assert.DoesNotContain("finish enter run", _events);
         Assert.Single(_events, "finish exit run");
@@ -119,7 +119,7 @@ public sealed class AnimationsControllerTests : IDisposable
     [Fact]
     public void An_instant_switch_reports_the_exit_of_the_left_state_and_the_entry_of_the_new_one()
     {
-        _engine.Tick(2);
+        _engine.Run(2);
         _controller.SetTrigger("Go");
         _engine.Tick();
         TickThroughBlend();
@@ -136,13 +136,13 @@ public sealed class AnimationsControllerTests : IDisposable
     [Fact]
     public void A_destroyed_animator_ends_pending_sequences_without_finish_events_or_errors()
     {
-        _engine.Tick(2);
+        _engine.Run(2);
         _controller.SetTrigger("Go");
         _engine.Tick();
         _events.Clear();
 
         SceneObject.Destroy(_animator.SceneObject);
-        _engine.Tick(3);
+        _engine.Run(3);
 
         Assert.Empty(_events);
         Assert.Equal(0, _engine.Log.Count(LogLevel.Exception));
@@ -155,7 +155,7 @@ public sealed class AnimationsControllerTests : IDisposable
         _container.Inject(_controller);
         Assert.Empty(_events);
 
-        _engine.Tick(2);
+        _engine.Run(2);
 
         Assert.Equal(["start enter idle", "finish enter idle"], _events);
     }
@@ -184,7 +184,7 @@ public sealed class AnimationsControllerTests : IDisposable
 
         _controller.SetTrigger("Go");
         _controller.ResetTrigger("Go");
-        _engine.Tick(3);
+        _engine.Run(3);
         Assert.Equal("Idle", _animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 
@@ -201,19 +201,19 @@ public sealed class AnimationsControllerTests : IDisposable
     public void A_smooth_layer_weight_tween_runs_from_the_weight_at_its_start_and_can_be_killed()
     {
         var tween = _controller.SetLayerWeightSmooth("Upper", 1f, 0.5f);
-        _engine.Tick(15);
+        _engine.Run(15);
         var halfway = _animator.GetLayerWeight(1);
         Assert.InRange(halfway, 0.26f, 0.99f);
 
-        _engine.Tick(20);
+        _engine.Run(20);
         Assert.Equal(1f, _animator.GetLayerWeight(1), 4);
         Assert.False(tween.IsActive);
 
         var down = _controller.SetLayerWeightSmooth("Upper", 0f, 1f);
-        _engine.Tick(10);
+        _engine.Run(10);
         down.Kill();
         var kept = _animator.GetLayerWeight(1);
-        _engine.Tick(10);
+        _engine.Run(10);
         Assert.Equal(kept, _animator.GetLayerWeight(1));
         Assert.InRange(kept, 0.01f, 0.99f);
     }
@@ -222,7 +222,7 @@ public sealed class AnimationsControllerTests : IDisposable
     public void A_smooth_weight_for_an_unknown_layer_changes_no_layer_and_is_reported()
     {
         _controller.SetLayerWeightSmooth("Missing", 1f, 0.1f);
-        _engine.Tick(10);
+        _engine.Run(10);
 
         Assert.Equal(1f, _animator.GetLayerWeight(0));
         Assert.Equal(0.25f, _animator.GetLayerWeight(1));

@@ -33,7 +33,7 @@ public sealed class AudioContentTests : IDisposable
     {
         var a = Player();
         var b = Player();
-        _f.Tick(5);
+        _f.Run(5);
         Assert.NotNull(a.Clip);
         Assert.Same(a.Clip, b.Clip);
         Assert.Equal(1, _f.Content.GetReferenceCount(Address));
@@ -47,7 +47,7 @@ public sealed class AudioContentTests : IDisposable
         SceneObject.Destroy(b.SceneObject);
         _f.Tick();
         Assert.False(_f.Content.IsLoaded(Address));
-        Assert.Empty(_f.Errors);
+        Assert.Empty(_f.Errors());
     }
 
     private SingleAudioPlayer Player()

@@ -9,7 +9,7 @@ public sealed class AuthoredBootstrapTests : IDisposable
 {
     private const string App = "Deckfront.Game.App";
 
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
     private readonly string _content = Path.Combine(Path.GetTempPath(), "deckfront-game-content-" + Guid.NewGuid().ToString("N"));
 
     public AuthoredBootstrapTests()

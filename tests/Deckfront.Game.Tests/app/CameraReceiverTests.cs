@@ -12,7 +12,7 @@ public sealed class CameraReceiverTests : IDisposable
 {
     private const string Key = "Interface Camera";
 
-    private readonly BattleEngine _engine = new();
+    private readonly TestEngine _engine = new();
     private readonly DataManager _data = new();
     private readonly Canvas _canvas;
     private readonly CameraReceiver _receiver;
@@ -65,7 +65,7 @@ public sealed class CameraReceiverTests : IDisposable
     [Fact]
     public void Publications_before_construction_are_not_heard_while_the_receiver_waits()
     {
-        _engine.Tick(3);
+        _engine.Run(3);
         _data.SetData(Key, NewCamera("early"));
         Assert.Null(_canvas.WorldCamera);
     }
@@ -119,7 +119,7 @@ public sealed class CameraReceiverTests : IDisposable
         Construct();
         _receiver.Enabled = false;
         _receiver.Enabled = true;
-        _engine.Tick(2);
+        _engine.Run(2);
 
         var heard = NewCamera("heard");
         _data.SetData(Key, heard);
@@ -135,7 +135,7 @@ public sealed class CameraReceiverTests : IDisposable
     {
         _receiver.Enabled = false;
         Construct();
-        _engine.Tick(2);
+        _engine.Run(2);
 
         _data.SetData(Key, NewCamera("unheard"));
 

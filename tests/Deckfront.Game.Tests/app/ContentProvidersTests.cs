@@ -133,7 +133,7 @@ public class ContentProvidersTests
         Assert.False(b.IsAlive());
         Assert.Equal(0, contract.ReferencesCount);
         Assert.Equal(0, f.Content.InstanceCount);
-        Assert.Empty(f.Errors);
+        Assert.Empty(f.Errors());
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class ContentProvidersTests
         contract.ReferencesCount++; // one more counted than tracked
 
         f.Assets.RevokeAsset(contract);
-        Assert.Equal([AddressableInstantiateProvider.NullAssetMessage, AddressableInstantiateProvider.ReleaseFailedMessage], f.Errors);
+        Assert.Equal([AddressableInstantiateProvider.NullAssetMessage, AddressableInstantiateProvider.ReleaseFailedMessage], f.Errors());
         Assert.Equal(1, contract.ReferencesCount);
     }
 
@@ -215,7 +215,7 @@ public class ContentProvidersTests
         var contract = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/missing"));
 
         Assert.Null(f.Await(f.Assets.GetAsset<TestClip>(contract)));
-        Assert.Contains(f.Errors, e => e.Contains("sounds/missing", StringComparison.Ordinal));
+        Assert.Contains(f.Errors(), e => e.Contains("sounds/missing", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,25 +1,18 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Game.App;
 
 namespace Deckfront.Game.Tests.App;
 
 /// <summary>
-/// An engine with its own data folder and a temporary content folder, the content service built through its
+/// A test engine with a temporary content folder, the content service built through its
 /// installers (the three providers), and a container. Disposed with the test.
 /// </summary>
-internal sealed class ContentTestFixture : IDisposable
+internal sealed class ContentTestFixture : TestEngine
 {
-    public const float Step = 1f / 60f;
-
-    private readonly string _temp = Path.Combine(Path.GetTempPath(), "deckfront-app-content-" + Guid.NewGuid().ToString("N"));
-
     public ContentTestFixture(Action<ContainerBuilder>? configure = null)
     {
-        Engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_temp, "data"), Seed = 1 });
-        Engine.Logger.AddSink(Log);
-        Root = Path.Combine(_temp, "content");
+        Root = Path.Combine(Folder, "content");
         Directory.CreateDirectory(Root);
         Content = Engine.GetService<ContentSystem>();
         Content.RootFolder = Root;
@@ -33,10 +26,6 @@ internal sealed class ContentTestFixture : IDisposable
         Container = builder.Build();
         Installer.Construct(Container);
     }
-
-    public Engine Engine { get; }
-
-    public MemoryLogSink Log { get; } = new();
 
     public ContentSystem Content { get; }
 
@@ -69,21 +58,16 @@ internal sealed class ContentTestFixture : IDisposable
         Write(address, $"{{ \"template\": {{ \"name\": \"{name}\", \"components\": [ {components} ] }} }}");
     }
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Engine.Tick(Step);
-    }
-
     /// <summary>Ticks until the task ends and returns its result; fails the test if it never ends.</summary>
     public T Await<T>(Task<T> task, int maxFrames = 60)
     {
-        Assert.True(Engine.RunUntil(() => task.IsCompleted, maxFrames, Step), "the task did not end");
+        Assert.True(RunUntil(() => task.IsCompleted, maxFrames), "the task did not end");
         return task.GetAwaiter().GetResult();
     }
 
     public void Await(Task task, int maxFrames = 600)
     {
-        Assert.True(Engine.RunUntil(() => task.IsCompleted, maxFrames, Step), "the task did not end");
+        Assert.True(RunUntil(() => task.IsCompleted, maxFrames), "the task did not end");
         task.GetAwaiter().GetResult();
     }
 
@@ -94,12 +78,9 @@ internal sealed class ContentTestFixture : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    public IEnumerable<string> Errors => Log.Lines.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message);
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Container.Dispose();
-        Engine.Dispose();
-        if (Directory.Exists(_temp)) Directory.Delete(_temp, recursive: true);
+        if (disposing) Container.Dispose();
+        base.Dispose(disposing);
     }
 }

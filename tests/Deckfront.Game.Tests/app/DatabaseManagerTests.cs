@@ -7,7 +7,7 @@ namespace Deckfront.Game.Tests.App;
 
 public sealed class DatabaseManagerTests : IDisposable
 {
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
     private ObjectContainer? _container;
 
     public void Dispose()
@@ -198,9 +198,9 @@ public sealed class DatabaseManagerTests : IDisposable
     private DatabaseManager CreateDatabase(params DatabaseConverter[] converters)
     {
         var config = new DatabaseConfig();
-        AppEngine.Author(config, "_databaseConverters", converters.ToList());
+        Authoring.Set(config, "_databaseConverters", converters.ToList());
         var builder = new ContainerBuilder();
-        AppEngine.Author(new DatabaseManagerInstaller(), "_databaseConfig", config).Install(builder);
+        Authoring.Set(new DatabaseManagerInstaller(), "_databaseConfig", config).Install(builder);
         _container = builder.Build();
         return _container.Resolve<DatabaseManager>();
     }

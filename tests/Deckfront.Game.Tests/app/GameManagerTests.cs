@@ -7,7 +7,7 @@ namespace Deckfront.Game.Tests.App;
 
 public sealed class GameManagerTests : IDisposable
 {
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
 
     public void Dispose() => _app.Dispose();
 
@@ -17,7 +17,7 @@ public sealed class GameManagerTests : IDisposable
         var template = SceneObject.CreateDetached("Game Events");
         var templateProvider = template.AddComponent<GameEventsProvider>();
         var builder = new ContainerBuilder();
-        AppEngine.Author(new GameManagerInstaller(), "_template", templateProvider).Install(builder);
+        Authoring.Set(new GameManagerInstaller(), "_template", templateProvider).Install(builder);
 
         var provider = _app.Engine.Scenes.Persistent.RootObjects.Single().GetComponent<GameEventsProvider>();
         Assert.NotNull(provider);

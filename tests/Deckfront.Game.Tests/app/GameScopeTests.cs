@@ -8,7 +8,7 @@ namespace Deckfront.Game.Tests.App;
 
 public sealed class GameScopeTests : IDisposable
 {
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
     private readonly List<string> _journal = [];
 
     public void Dispose() => _app.Dispose();
@@ -64,7 +64,7 @@ public sealed class GameScopeTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_app.DataFolder, "levels.database"), """[2,3]""");
         var converter = new JournalConverter("converter", _journal);
-        var levelsInstaller = AppEngine.Author(new LevelsManagerInstaller(), "_levelsConfig", LevelsConfigs.Create("levels"));
+        var levelsInstaller = Authoring.Set(new LevelsManagerInstaller(), "_levelsConfig", LevelsConfigs.Create("levels"));
         var scope = CreateScope(
             services: [new JournalInstaller<ManagerA>("A", _journal)],
             managers: [DatabaseInstaller(converter), levelsInstaller, new JournalInstaller<ManagerB>("B", _journal)]);
@@ -88,8 +88,8 @@ public sealed class GameScopeTests : IDisposable
             var root = new SceneObject("Bootstrap");
             scope = root.AddComponent<GameScope>();
             bootstrap = root.AddComponent<BootstrapController>();
-            AppEngine.Author(bootstrap, "_gameScope", scope);
-            scope.ManagersInstallers.Add(AppEngine.Author(new GameManagerInstaller(), "_template", template.GetComponent<GameEventsProvider>()));
+            Authoring.Set(bootstrap, "_gameScope", scope);
+            scope.ManagersInstallers.Add(Authoring.Set(new GameManagerInstaller(), "_template", template.GetComponent<GameEventsProvider>()));
             scope.ManagersInstallers.Add(new JournalInstaller<ManagerA>("A", _journal));
             scope.AutoInjectGameObjects.Add(root);
         }
@@ -132,8 +132,8 @@ public sealed class GameScopeTests : IDisposable
     private DatabaseManagerInstaller DatabaseInstaller(DatabaseConverter converter)
     {
         var config = new DatabaseConfig();
-        AppEngine.Author(config, "_databaseConverters", new List<DatabaseConverter> { converter });
-        return AppEngine.Author(new DatabaseManagerInstaller(), "_databaseConfig", config);
+        Authoring.Set(config, "_databaseConverters", new List<DatabaseConverter> { converter });
+        return Authoring.Set(new DatabaseManagerInstaller(), "_databaseConfig", config);
     }
 
     private GameScope CreateScope(List<IInstaller> services, List<IInstaller> managers)

@@ -8,13 +8,13 @@ internal static class LevelsConfigs
     public static LevelsConfig Create(string key, int[]? basics = null, int[]? loops = null)
     {
         var config = new LevelsConfig();
-        AppEngine.Author(config, "_levelsDatabaseKey", key);
-        AppEngine.Author(config, "_basicsLevelsDatas", Table("Basic", basics ?? [1, 2, 3]));
-        AppEngine.Author(config, "_loopsLevelsDatas", Table("Loop", loops ?? [1, 2, 3]));
+        Authoring.Set(config, "_levelsDatabaseKey", key);
+        Authoring.Set(config, "_basicsLevelsDatas", Table("Basic", basics ?? [1, 2, 3]));
+        Authoring.Set(config, "_loopsLevelsDatas", Table("Loop", loops ?? [1, 2, 3]));
         return config;
     }
 
-    public static LevelData Level(string name) => AppEngine.Author(new LevelData(), "_name", name);
+    public static LevelData Level(string name) => Authoring.Set(new LevelData(), "_name", name);
 
     private static Dictionary<int, LevelData> Table(string prefix, int[] keys)
     {

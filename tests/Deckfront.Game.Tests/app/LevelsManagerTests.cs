@@ -9,7 +9,7 @@ public sealed class LevelsManagerTests : IDisposable
 {
     private const string Key = "levels";
 
-    private readonly AppEngine _app = new();
+    private readonly TestEngine _app = new();
     private ObjectContainer? _container;
 
     public void Dispose()
@@ -155,7 +155,7 @@ public sealed class LevelsManagerTests : IDisposable
         File.WriteAllText(RecordPath, "[2,9]");
         var builder = new ContainerBuilder();
         new DatabaseManagerInstaller().Install(builder);
-        AppEngine.Author(new LevelsManagerInstaller(), "_levelsConfig", LevelsConfigs.Create(Key)).Install(builder);
+        Authoring.Set(new LevelsManagerInstaller(), "_levelsConfig", LevelsConfigs.Create(Key)).Install(builder);
 
         _container = builder.Build();
 

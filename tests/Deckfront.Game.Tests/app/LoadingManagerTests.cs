@@ -122,7 +122,7 @@ public class LoadingManagerTests
 
         Assert.True(f.Engine.RunUntil(() => task.IsCompleted, 120));
         Assert.True(task.IsCompletedSuccessfully);
-        Assert.Contains(f.Content.Errors, e => e.Contains("levels/missing", StringComparison.Ordinal));
+        Assert.Contains(f.Content.Errors(), e => e.Contains("levels/missing", StringComparison.Ordinal));
         Assert.True(f.IsLoaded("levels/a"));
         Assert.False(f.IsLoaded("levels/c"));
         Assert.False(f.Loading.LoadingScreen!.SceneObject.ActiveSelf);
@@ -144,7 +144,7 @@ public class LoadingManagerTests
         Assert.True(f.IsLoaded("levels/c"));
         Assert.True(f.IsLoaded("levels/d"));
         Assert.Same(second, f.Loading.LoadingData);
-        Assert.Empty(f.Content.Errors);
+        Assert.Empty(f.Content.Errors());
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class LoadingManagerTests
         Assert.True(f.Engine.RunUntil(() => task.IsCompleted, 120));
         Assert.True(task.IsCompletedSuccessfully);
         Assert.True(f.IsLoaded("levels/a"));
-        Assert.Contains(f.Content.Errors, e => e.Contains("loading screen", StringComparison.Ordinal));
+        Assert.Contains(f.Content.Errors(), e => e.Contains("loading screen", StringComparison.Ordinal));
     }
 
     private static LevelsConfig Levels(LoadingData? level1)
@@ -191,7 +191,7 @@ public class LoadingManagerTests
         Assert.True(lines.IndexOf("interface") >= 0 && lines.IndexOf("interface") < lines.IndexOf("common"), string.Join(" | ", lines));
         Assert.Equal("common", f.Engine.Scenes.ActiveScene.Name);
         Assert.Single(f.Ui.UiContainers); // the layer of the basic scene, injected before it woke
-        Assert.Empty(f.Content.Errors);
+        Assert.Empty(f.Content.Errors());
     }
 
     [Fact]
@@ -199,17 +199,17 @@ public class LoadingManagerTests
     {
         using var f = new LoadingFixture(new LoadingConfig(), Levels(Level(Scene("levels/a"))));
         Assert.True(f.Engine.RunUntil(() => f.IsLoaded("levels/a"), 60));
-        Assert.Empty(f.Content.Errors);
+        Assert.Empty(f.Content.Errors());
     }
 
     [Fact]
     public void Start_up_with_no_data_for_the_current_level_logs_it_and_loads_nothing()
     {
         using var f = new LoadingFixture(new LoadingConfig(Level(Scene("levels/c"))), new LevelsConfig().Set("_levelsDatabaseKey", "levels"));
-        f.Content.Tick(60);
+        f.Content.Run(60);
         Assert.True(f.IsLoaded("levels/c"));
         Assert.Null(f.Loading.LoadingData);
-        Assert.Contains(f.Content.Errors, e => e.Contains("has no level data", StringComparison.Ordinal));
+        Assert.Contains(f.Content.Errors(), e => e.Contains("has no level data", StringComparison.Ordinal));
     }
 
     [Fact]

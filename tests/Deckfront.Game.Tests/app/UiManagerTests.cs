@@ -225,7 +225,7 @@ public class UiManagerTests
         using var f = new UiFixture();
         var layer = f.Layer(1);
         var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<MainMenuLoader>();
-        f.Content.Tick(10);
+        f.Content.Run(10);
         Assert.False(loader.IsConstructed);
         Assert.Empty(layer.Elements);
 

@@ -8,7 +8,7 @@ namespace Deckfront.Game.Tests.Battle;
 
 public sealed class GameplayControllerTests : IDisposable
 {
-    private readonly BattleEngine _engine = new();
+    private readonly TestEngine _engine = new();
     private readonly StepJournal _journal = new();
     private readonly ObjectContainer _container;
     private GameplayController _controller = null!;
@@ -53,7 +53,7 @@ public sealed class GameplayControllerTests : IDisposable
         Assert.Equal(["construct s1", "construct s2", "construct b1", "construct f1"], Lines);
 
         _engine.Tick();
-        _engine.Tick(3);
+        _engine.Run(3);
 
         Assert.Equal(
             ["construct s1", "construct s2", "construct b1", "construct f1",
@@ -71,7 +71,7 @@ public sealed class GameplayControllerTests : IDisposable
         Lines.Clear();
 
         _controller.ActivateGameplayBehaviours();
-        _engine.Tick(5);
+        _engine.Run(5);
         Assert.Equal(["execute b1"], Lines);
         Assert.True(b1.IsActive);
 
@@ -99,7 +99,7 @@ public sealed class GameplayControllerTests : IDisposable
     public void A_start_step_returning_false_stops_the_start_list_and_leaves_the_other_lists_alone()
     {
         Build([new RecordingStep("s1", result: false), new RecordingStep("s2")], Steps("b1"), Steps("f1"));
-        _engine.Tick(3);
+        _engine.Run(3);
         Assert.DoesNotContain("execute s2", Lines);
         Lines.Clear();
 
@@ -129,7 +129,7 @@ public sealed class GameplayControllerTests : IDisposable
         Lines.Clear();
 
         _controller.ActivateGameplayBehaviours();
-        _engine.Tick(2);
+        _engine.Run(2);
 
         Assert.Equal(["execute b1"], Lines);
         Assert.True(_engine.Log.Contains("step b1 failed"));
@@ -139,7 +139,7 @@ public sealed class GameplayControllerTests : IDisposable
     public void A_failing_start_step_ends_the_start_list_and_reaches_the_log()
     {
         Build([new RecordingStep("s1") { FailExecute = true }, new RecordingStep("s2")], [], []);
-        _engine.Tick(2);
+        _engine.Run(2);
 
         Assert.DoesNotContain("execute s2", Lines);
         Assert.True(_engine.Log.Contains("step s1 failed"));
@@ -149,7 +149,7 @@ public sealed class GameplayControllerTests : IDisposable
     public void A_failing_initialisation_stops_start_up_before_the_later_steps_and_the_start_list()
     {
         Build(Steps("s1"), [new RecordingStep("b1") { FailInitialize = true }], Steps("f1"));
-        _engine.Tick(2);
+        _engine.Run(2);
 
         Assert.Equal(["construct s1", "construct b1", "construct f1", "initialize s1"], Lines);
         Assert.True(_engine.Log.Contains("step b1 cannot initialise"));

@@ -171,7 +171,7 @@ public class AttributableTests
     [Fact]
     public void The_component_and_asset_bases_hold_attributes_the_same_way()
     {
-        using var test = new FoundationEngine();
+        using var test = new TestEngine();
         var holder = new SceneObject("holder").AddComponent<Holder>();
         IAttributable[] all = [holder, new DataAsset()];
         foreach (var attributable in all)

@@ -7,7 +7,7 @@ namespace Deckfront.Game.Tests.Foundation;
 
 public sealed class AttributeHandlerTests : IDisposable
 {
-    private readonly FoundationEngine _test = new();
+    private readonly TestEngine _test = new();
 
     public void Dispose() => _test.Dispose();
 

@@ -6,7 +6,7 @@ namespace Deckfront.Game.Tests.Foundation;
 
 public sealed class DataManagerTests : IDisposable
 {
-    private readonly FoundationEngine _test = new();
+    private readonly TestEngine _test = new();
     private readonly DataManager _data = new();
 
     public void Dispose() => _test.Dispose();

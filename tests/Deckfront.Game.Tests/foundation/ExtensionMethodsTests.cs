@@ -92,7 +92,7 @@ public class ExtensionMethodsTests
     [Fact]
     public void Random_points_stay_within_half_the_size_around_the_origin()
     {
-        using var test = new FoundationEngine();
+        using var test = new TestEngine();
         var bounds = new Bounds(new Vector3(100, 100, 100), new Vector3(2, 4, 0));
         for (var i = 0; i < 50; i++)
         {

@@ -36,7 +36,7 @@ public class ReferenceAndMarkerAttributeTests
     [Fact]
     public void A_destroyed_scene_object_counts_as_null()
     {
-        using var test = new FoundationEngine();
+        using var test = new TestEngine();
         var held = new SceneObjectAttribute();
         var target = new SceneObject("target");
         var source = new SceneObjectAttribute().Set("_value", target);
@@ -54,7 +54,7 @@ public class ReferenceAndMarkerAttributeTests
     [Fact]
     public void A_second_transform_replaces_the_held_one_and_raises_only_changed()
     {
-        using var test = new FoundationEngine();
+        using var test = new TestEngine();
         var box = new AttributableContainer();
         var held = new TransformAttribute();
         box.AddAttribute<DynamicsTag, TransformAttribute>(null, held);
@@ -72,7 +72,7 @@ public class ReferenceAndMarkerAttributeTests
     [Fact]
     public void Renderer_and_filter_references_are_never_copied_or_taken_over()
     {
-        using var test = new FoundationEngine();
+        using var test = new TestEngine();
         var renderer = new SceneObject("r").AddComponent<MeshRenderer>();
         var held = new RendererAttribute().Set("_value", renderer);
         Assert.Null(((RendererAttribute)held.CopyInstance()).Value);

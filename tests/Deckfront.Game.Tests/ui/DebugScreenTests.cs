@@ -126,7 +126,7 @@ public sealed class DebugScreenTests : IDisposable
     public void A_text_that_is_not_a_whole_number_is_reported_and_changes_nothing(string text)
     {
         Click(text);
-        _content.Tick(3);
+        _content.Run(3);
 
         Assert.Contains(_content.Log.Lines, l => l.Level == LogLevel.Exception && l.Message.Contains($"Level number '{text}' is not a whole number.", StringComparison.Ordinal));
         Assert.Equal(1, Levels.CurrentLevel);

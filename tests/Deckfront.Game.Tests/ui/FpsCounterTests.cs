@@ -6,7 +6,7 @@ namespace Deckfront.Game.Tests.UI;
 
 public sealed class FpsCounterTests : IDisposable
 {
-    private readonly BattleEngine _engine = new();
+    private readonly TestEngine _engine = new();
     private readonly FpsCounter _counter = new SceneObject("Fps").AddComponent<FpsCounter>();
 
     public void Dispose() => _engine.Dispose();

@@ -8,7 +8,7 @@ namespace Deckfront.Game.Tests.UI;
 
 public sealed class LoadingScreenTests : IDisposable
 {
-    private readonly BattleEngine _engine = new();
+    private readonly TestEngine _engine = new();
 
     public void Dispose() => _engine.Dispose();
 

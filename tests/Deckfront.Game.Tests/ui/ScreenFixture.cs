@@ -54,7 +54,7 @@ internal sealed class ScreenFixture : IDisposable
 
     public static AddressableInstantiateContract<UiElement> Contract(string address) => new(new ComponentReference<UiElement>(address));
 
-    public void Tick(int frames = 1) => Content.Tick(frames);
+    public void Tick(int frames = 1) => Content.Run(frames);
 
     public T Show<T>() where T : UiElement => Content.Await(Ui.ShowUiElement<T>())!;
 
