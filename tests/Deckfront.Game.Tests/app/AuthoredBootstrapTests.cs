@@ -10,10 +10,11 @@ public sealed class AuthoredBootstrapTests : IDisposable
     private const string App = "Deckfront.Game.App";
 
     private readonly TestEngine _app = new();
-    private readonly string _content = Path.Combine(Path.GetTempPath(), "deckfront-game-content-" + Guid.NewGuid().ToString("N"));
+    private readonly string _content;
 
     public AuthoredBootstrapTests()
     {
+        _content = Path.Combine(_app.Folder, "content");
         Write("config/database", $$"""{ "asset": { "$type": "{{App}}.DatabaseConfig" } }""");
         Write("loading/meadow", $$"""
             { "asset": { "$type": "{{App}}.LoadingData", "_loadingParameters": [
@@ -44,11 +45,7 @@ public sealed class AuthoredBootstrapTests : IDisposable
             """);
     }
 
-    public void Dispose()
-    {
-        _app.Dispose();
-        Directory.Delete(_content, recursive: true);
-    }
+    public void Dispose() => _app.Dispose();
 
     [Fact]
     public void The_authored_bootstrap_scene_builds_the_shell_once_and_the_managers_read_their_records()
