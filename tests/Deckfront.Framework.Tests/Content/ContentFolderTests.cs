@@ -1,7 +1,5 @@
-using System.Collections;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Framework.Tests.Content;
@@ -81,7 +79,7 @@ public sealed class ContentFolderTests
                 break;
         }
 
-        var walker = new ReferenceWalker();
+        var walker = new ContentReferenceWalker();
         foreach (var value in values) walker.Visit(value, name);
         foreach (var (reference, path) in walker.References)
         {
@@ -97,48 +95,6 @@ public sealed class ContentFolderTests
             if (load.Status != ContentStatus.Succeeded) failures.Add($"{path}: '{reference.Address}' does not load: {load.Error?.Message}");
             else if (!reference.ValidateAsset(load.Result!)) failures.Add($"{path}: '{reference.Address}' is not what {reference.GetType().Name} expects");
             load.Release();
-        }
-    }
-
-    /// <summary>Collects the content references reachable through authored fields of objects, components and assets.</summary>
-    private sealed class ReferenceWalker
-    {
-        private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
-
-        public List<(AssetReference Reference, string Path)> References { get; } = [];
-
-        public void Visit(object? value, string path)
-        {
-            if (value is null || value is string || value.GetType().IsPrimitive || value.GetType().IsEnum || !_seen.Add(value)) return;
-            switch (value)
-            {
-                case AssetReference reference:
-                    if (reference.HasAddress) References.Add((reference, path));
-                    return;
-                case SceneObject sceneObject:
-                    foreach (var component in sceneObject.Components) Visit(component, $"{path}: {sceneObject.Name} ({component.GetType().Name})");
-                    foreach (var child in sceneObject.Transform.Children) Visit(child.SceneObject, path);
-                    return;
-                case IDictionary dictionary:
-                    foreach (DictionaryEntry entry in dictionary)
-                    {
-                        Visit(entry.Key, $"{path}[key]");
-                        Visit(entry.Value, $"{path}[{entry.Key}]");
-                    }
-
-                    return;
-                case IEnumerable list:
-                    var i = 0;
-                    foreach (var item in list) Visit(item, $"{path}[{i++}]");
-                    return;
-            }
-
-            foreach (var field in AuthoredFields.Of(value.GetType()))
-            {
-                var fieldValue = field.GetValue(value);
-                if (fieldValue is SceneObject or Component) continue; // walked with their own tree
-                Visit(fieldValue, $"{path}.{field.Name}");
-            }
         }
     }
 }

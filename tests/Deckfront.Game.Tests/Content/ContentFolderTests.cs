@@ -1,4 +1,3 @@
-using System.Collections;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
@@ -145,52 +144,17 @@ public sealed class ContentFolderTests
         return operation.Result!;
     }
 
-    /// <summary>Collects the content references reachable through authored fields of objects, components and assets.</summary>
-    private sealed class ReferenceWalker
+    /// <summary>The content walk, also noting the addresses that a loading list loads as scenes.</summary>
+    private sealed class ReferenceWalker : ContentReferenceWalker
     {
-        private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
-
-        public List<(AssetReference Reference, string Path)> References { get; } = [];
-
         /// <summary>Addresses that a loading list loads as scenes.</summary>
         public List<(string Address, string Path)> Scenes { get; } = [];
 
-        public void Visit(object? value, string path)
+        protected override void Inspect(object value, string path)
         {
-            if (value is null || value is string || value.GetType().IsPrimitive || value.GetType().IsEnum || !_seen.Add(value)) return;
-            switch (value)
-            {
-                case AssetReference reference:
-                    if (reference.HasAddress) References.Add((reference, path));
-                    return;
-                case LoadingParameters parameters:
-                    if (!parameters.AssetReference.HasAddress) References.Add((parameters.AssetReference, $"{path}: a scene without an address"));
-                    else Scenes.Add((parameters.AssetReference.Address, path));
-                    break;
-                case SceneObject sceneObject:
-                    foreach (var component in sceneObject.Components) Visit(component, $"{path}: {sceneObject.Name} ({component.GetType().Name})");
-                    foreach (var child in sceneObject.Transform.Children) Visit(child.SceneObject, path);
-                    return;
-                case IDictionary dictionary:
-                    foreach (DictionaryEntry entry in dictionary)
-                    {
-                        Visit(entry.Key, $"{path}[key]");
-                        Visit(entry.Value, $"{path}[{entry.Key}]");
-                    }
-
-                    return;
-                case IEnumerable list:
-                    var i = 0;
-                    foreach (var item in list) Visit(item, $"{path}[{i++}]");
-                    return;
-            }
-
-            foreach (var field in AuthoredFields.Of(value.GetType()))
-            {
-                var fieldValue = field.GetValue(value);
-                if (fieldValue is SceneObject or Component) continue; // walked with their own tree
-                Visit(fieldValue, $"{path}.{field.Name}");
-            }
+            if (value is not LoadingParameters parameters) return;
+            if (!parameters.AssetReference.HasAddress) References.Add((parameters.AssetReference, $"{path}: a scene without an address"));
+            else Scenes.Add((parameters.AssetReference.Address, path));
         }
     }
 }
