@@ -68,7 +68,7 @@ public sealed class DesktopWindowTests : IDisposable
         using var error = new StringWriter();
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", ":97");
+            Environment.SetEnvironmentVariable("DISPLAY", ":4242");
             Console.SetError(error);
             var code = DesktopApp.Run(new DesktopRunOptions { DataFolder = Path.Combine(_folder, "data"), Frames = 1 });
             Assert.Equal(1, code);
