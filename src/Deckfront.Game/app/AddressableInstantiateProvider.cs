@@ -16,23 +16,24 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
     public const string NullAssetMessage = "Asset is Null. Memory leak.";
     public const string ReleaseFailedMessage = "Release asset failed.";
 
-    private readonly Dictionary<string, List<IAssetInstance>> _assetsInstances = new(StringComparer.Ordinal);
     private readonly Dictionary<AddressableInstantiateContract, List<SceneObject>> _assetsObjects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, List<AddressableInstantiateContract>> _assetsContractsReleaseQueue = new(StringComparer.Ordinal);
-    private readonly Action<IAssetInstance> _onReleased;
+    private readonly AssetInstancePool<AddressableInstantiateContract> _pool;
     private IObjectResolver? _objectResolver;
 
     public AddressableInstantiateProvider()
     {
-        _onReleased = OnReleasedAssetInstanceHandler;
+        _pool = new AssetInstancePool<AddressableInstantiateContract>(
+            OnReleasedAssetInstanceHandler,
+            static contract => contract.ReferencesCount,
+            static (contract, delta) => contract.ReferencesCount += delta,
+            (contract, instance) => ReleaseInstance(contract.AssetReference, instance));
     }
 
     /// <summary>Pooled instances ready to be taken, for <paramref name="key"/> (the content address).</summary>
-    public int PooledCount(string key) => _assetsInstances.TryGetValue(key, out var list) ? list.Count : 0;
+    public int PooledCount(string key) => _pool.PooledCount(key);
 
     /// <summary>Whether <paramref name="contract"/> waits for instances still in use to come back.</summary>
-    public bool IsQueued(AddressableInstantiateContract contract)
-        => _assetsContractsReleaseQueue.TryGetValue(contract.AssetReference.Address, out var queue) && queue.Contains(contract);
+    public bool IsQueued(AddressableInstantiateContract contract) => _pool.IsQueued(contract.AssetReference.Address, contract);
 
     public void Construct(IObjectResolver objectResolver)
     {
@@ -82,70 +83,22 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
             return;
         }
 
-        var key = reference.Address;
-        var count = contract.ReferencesCount;
-        if (!_assetsInstances.TryGetValue(key, out var pool)) return;
-        for (var i = 0; i < count && pool.Count > 0; i++)
-        {
-            var instance = pool[0];
-            pool.RemoveAt(0);
-            contract.ReferencesCount--;
-            ReleaseInstance(reference, instance);
-        }
-
-        if (contract.ReferencesCount <= 0) return;
-        if (!_assetsContractsReleaseQueue.TryGetValue(key, out var queue)) _assetsContractsReleaseQueue.Add(key, queue = []);
-        if (!queue.Contains(contract)) queue.Add(contract);
+        _pool.Revoke(contract, reference.Address);
     }
 
     /// <summary>Takes a released instance back into its pool, or releases it when its contract was revoked.</summary>
     public virtual void OnReleasedAssetInstanceHandler(IAssetInstance assetInstance)
     {
         ArgumentNullException.ThrowIfNull(assetInstance);
-        var key = assetInstance.AssetGUID;
-        if (key is null || !_assetsInstances.TryGetValue(key, out var pool)) return;
-        if (_assetsContractsReleaseQueue.TryGetValue(key, out var queue) && queue.Count > 0)
-        {
-            var contract = queue[0];
-            contract.ReferencesCount--;
-            ReleaseInstance(contract.AssetReference, assetInstance);
-            if (contract.ReferencesCount > 0) return;
-            queue.RemoveAt(0);
-            if (queue.Count == 0) _assetsContractsReleaseQueue.Remove(key);
-            return;
-        }
-
-        if (pool.Contains(assetInstance)) return;
-        assetInstance.OnReleased -= _onReleased;
-        if (IsAlive(assetInstance)) assetInstance.AssetObject.SetActive(false);
-        pool.Add(assetInstance);
+        _pool.Return(assetInstance);
     }
 
     /// <summary>A pooled instance when one is ready (never one whose object was destroyed), else a new one.</summary>
     public virtual async Task<T?> GetAsset<T>(AddressableInstantiateContract contract, Transform? container, Action<float>? progressCallback) where T : class
     {
         ArgumentNullException.ThrowIfNull(contract);
-        var key = contract.AssetReference.Address;
-        if (!_assetsInstances.TryGetValue(key, out var pool)) _assetsInstances.Add(key, pool = []);
-        while (pool.Count > 0)
-        {
-            var instance = pool[0];
-            pool.RemoveAt(0);
-            if (!IsAlive(instance))
-            {
-                // Destroyed while pooled (with its scene, say): it no longer exists, so it no longer counts.
-                contract.ReferencesCount--;
-                ReleaseInstance(contract.AssetReference, instance);
-                continue;
-            }
-
-            instance.OnReleased += _onReleased;
-            var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
-            instance.AssetObject.Transform.SetParent(target, false);
-            instance.AssetObject.SetActive(true);
-            return instance as T;
-        }
-
+        var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        if (_pool.Take(contract, contract.AssetReference.Address, target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
 
@@ -168,8 +121,7 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
         _objectResolver?.InjectSceneObject(instance);
         if (component is IAssetInstance assetInstance)
         {
-            assetInstance.AssetGUID = reference.Address;
-            assetInstance.OnReleased += _onReleased;
+            _pool.Track(assetInstance, reference.Address);
         }
         else
         {
@@ -182,13 +134,10 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
 
     private void ReleaseInstance(AssetReference reference, IAssetInstance instance)
     {
-        instance.OnReleased -= _onReleased;
+        instance.OnReleased -= OnReleasedAssetInstanceHandler;
         var sceneObject = instance.AssetObject;
         if (sceneObject is not null) reference.ReleaseInstance(sceneObject);
     }
-
-    private static bool IsAlive(IAssetInstance instance)
-        => instance.AssetObject is { } sceneObject && sceneObject.IsAlive() && (instance is not Component component || component.IsAlive());
 
     private static bool IsAlive(Component? component) => component is not null && component.IsAlive();
 }

@@ -10,15 +10,17 @@ namespace Deckfront.Game.App;
 /// </summary>
 public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContract>
 {
-    private readonly Dictionary<string, List<IAssetInstance>> _assetsInstances = new(StringComparer.Ordinal);
     private readonly Dictionary<ObjectInstantiateContract, List<SceneObject>> _assetsObjects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, List<ObjectInstantiateContract>> _assetsContractsReleaseQueue = new(StringComparer.Ordinal);
-    private readonly Action<IAssetInstance> _onReleased;
+    private readonly AssetInstancePool<ObjectInstantiateContract> _pool;
     private IObjectResolver? _objectResolver;
 
     public ObjectInstantiateProvider()
     {
-        _onReleased = OnReleasedAssetInstanceHandler;
+        _pool = new AssetInstancePool<ObjectInstantiateContract>(
+            OnReleasedAssetInstanceHandler,
+            static contract => contract.ObjectsCount,
+            static (contract, delta) => contract.ObjectsCount += delta,
+            (_, instance) => ReleaseInstance(instance));
     }
 
     /// <summary>The pool key of a contract: its source object's instance id as decimal text.</summary>
@@ -30,10 +32,10 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
     }
 
     /// <summary>Pooled clones ready to be taken, for <paramref name="key"/>.</summary>
-    public int PooledCount(string key) => _assetsInstances.TryGetValue(key, out var list) ? list.Count : 0;
+    public int PooledCount(string key) => _pool.PooledCount(key);
 
     public bool IsQueued(ObjectInstantiateContract contract)
-        => contract.AssetObject is not null && _assetsContractsReleaseQueue.TryGetValue(KeyOf(contract), out var queue) && queue.Contains(contract);
+        => contract.AssetObject is not null && _pool.IsQueued(KeyOf(contract), contract);
 
     public void Construct(IObjectResolver objectResolver)
     {
@@ -66,69 +68,22 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         }
 
         if (contract.AssetObject is null) return;
-        var key = KeyOf(contract);
-        var count = contract.ObjectsCount;
-        if (!_assetsInstances.TryGetValue(key, out var pool)) return;
-        for (var i = 0; i < count && pool.Count > 0; i++)
-        {
-            var instance = pool[0];
-            pool.RemoveAt(0);
-            contract.ObjectsCount--;
-            ReleaseInstance(instance);
-        }
-
-        if (contract.ObjectsCount <= 0) return;
-        if (!_assetsContractsReleaseQueue.TryGetValue(key, out var queue)) _assetsContractsReleaseQueue.Add(key, queue = []);
-        if (!queue.Contains(contract)) queue.Add(contract);
+        _pool.Revoke(contract, KeyOf(contract));
     }
 
     /// <summary>Takes a released clone back into its pool, or destroys it when its contract was revoked.</summary>
     public virtual void OnReleasedAssetInstanceHandler(IAssetInstance assetInstance)
     {
         ArgumentNullException.ThrowIfNull(assetInstance);
-        var key = assetInstance.AssetGUID;
-        if (key is null || !_assetsInstances.TryGetValue(key, out var pool)) return;
-        if (_assetsContractsReleaseQueue.TryGetValue(key, out var queue) && queue.Count > 0)
-        {
-            var contract = queue[0];
-            contract.ObjectsCount--;
-            ReleaseInstance(assetInstance);
-            if (contract.ObjectsCount > 0) return;
-            queue.RemoveAt(0);
-            if (queue.Count == 0) _assetsContractsReleaseQueue.Remove(key);
-            return;
-        }
-
-        if (pool.Contains(assetInstance)) return;
-        assetInstance.OnReleased -= _onReleased;
-        if (IsAlive(assetInstance)) assetInstance.AssetObject.SetActive(false);
-        pool.Add(assetInstance);
+        _pool.Return(assetInstance);
     }
 
     /// <summary>A pooled clone when one is ready (never one whose object was destroyed), else a new one.</summary>
     public virtual async Task<T?> GetAsset<T>(ObjectInstantiateContract contract, Transform? container, Action<float>? progressCallback) where T : class
     {
         ArgumentNullException.ThrowIfNull(contract);
-        var key = KeyOf(contract);
-        if (!_assetsInstances.TryGetValue(key, out var pool)) _assetsInstances.Add(key, pool = []);
-        while (pool.Count > 0)
-        {
-            var instance = pool[0];
-            pool.RemoveAt(0);
-            if (!IsAlive(instance))
-            {
-                contract.ObjectsCount--; // destroyed while pooled: it no longer exists
-                instance.OnReleased -= _onReleased;
-                continue;
-            }
-
-            instance.OnReleased += _onReleased;
-            var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
-            instance.AssetObject.Transform.SetParent(target, false);
-            instance.AssetObject.SetActive(true);
-            return instance as T;
-        }
-
+        var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        if (_pool.Take(contract, KeyOf(contract), target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
 
@@ -160,8 +115,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         _objectResolver?.InjectSceneObject(clone);
         if (component is IAssetInstance assetInstance)
         {
-            assetInstance.AssetGUID = key;
-            assetInstance.OnReleased += _onReleased;
+            _pool.Track(assetInstance, key);
         }
         else
         {
@@ -174,12 +128,9 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
 
     private void ReleaseInstance(IAssetInstance instance)
     {
-        instance.OnReleased -= _onReleased;
+        instance.OnReleased -= OnReleasedAssetInstanceHandler;
         if (instance.AssetObject is { } sceneObject && sceneObject.IsAlive()) SceneObject.Destroy(sceneObject);
     }
-
-    private static bool IsAlive(IAssetInstance instance)
-        => instance.AssetObject is { } sceneObject && sceneObject.IsAlive() && (instance is not Component component || component.IsAlive());
 
     private static bool IsAlive(Component? component) => component is not null && component.IsAlive();
 }
