@@ -97,7 +97,7 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
     public virtual async Task<T?> GetAsset<T>(AddressableInstantiateContract contract, Transform? container, Action<float>? progressCallback) where T : class
     {
         ArgumentNullException.ThrowIfNull(contract);
-        var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        var target = ParentFor(container, contract.AssetContainer);
         if (_pool.Take(contract, contract.AssetReference.Address, target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
@@ -107,7 +107,7 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
     {
         ArgumentNullException.ThrowIfNull(contract);
         var reference = contract.AssetReference;
-        var parent = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        var parent = ParentFor(container, contract.AssetContainer);
         var operation = reference.InstantiateAsync(parent, false);
         while (!operation.IsDone)
         {
@@ -138,6 +138,4 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
         var sceneObject = instance.AssetObject;
         if (sceneObject is not null) reference.ReleaseInstance(sceneObject);
     }
-
-    private static bool IsAlive(Component? component) => component is not null && component.IsAlive();
 }

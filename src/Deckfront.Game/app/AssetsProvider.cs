@@ -1,4 +1,5 @@
 using Deckfront.Framework.Scenes;
+using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.App;
 
@@ -10,4 +11,8 @@ public abstract class AssetsProvider<TContract> : IAssetsProvider where TContrac
     public abstract Task<T?> ProvideAsset<T>(IAssetsContract assetsContract, Transform? container, Action<float>? progressCallback) where T : class;
 
     public abstract void ReleaseAsset(IAssetsContract assetsContract);
+
+    /// <summary>Where a new or pooled instance goes: the requested container, else the contract's own, else the scene root.</summary>
+    protected static Transform? ParentFor(Transform? container, Transform? contractContainer)
+        => EngineObject.IsAlive(container) ? container : EngineObject.IsAlive(contractContainer) ? contractContainer : null;
 }

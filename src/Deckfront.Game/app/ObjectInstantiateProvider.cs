@@ -82,7 +82,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
     public virtual async Task<T?> GetAsset<T>(ObjectInstantiateContract contract, Transform? container, Action<float>? progressCallback) where T : class
     {
         ArgumentNullException.ThrowIfNull(contract);
-        var target = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        var target = ParentFor(container, contract.AssetContainer);
         if (_pool.Take(contract, KeyOf(contract), target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
@@ -92,7 +92,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
     {
         ArgumentNullException.ThrowIfNull(contract);
         var key = KeyOf(contract);
-        var parent = IsAlive(container) ? container : IsAlive(contract.AssetContainer) ? contract.AssetContainer : null;
+        var parent = ParentFor(container, contract.AssetContainer);
         SceneObject clone;
         T? component;
         switch (contract.AssetObject)
@@ -131,6 +131,4 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         instance.OnReleased -= OnReleasedAssetInstanceHandler;
         if (instance.AssetObject is { } sceneObject && sceneObject.IsAlive()) SceneObject.Destroy(sceneObject);
     }
-
-    private static bool IsAlive(Component? component) => component is not null && component.IsAlive();
 }
