@@ -1,4 +1,5 @@
 using Deckfront.Framework.Audio;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.App;
@@ -23,7 +24,7 @@ public class SingleAudioPlayer : AudioPlayer
         var contract = data.AudioClipContract
             ?? throw new InvalidOperationException($"Sound \"{Key}\" of \"{Name}\" names no clip.");
         _audioClip = await AudioManager.HoldClip(AssetsManager, contract);
-        if (!IsAlive())
+        if (!this.IsAlive())
         {
             ReleaseClip();
             return;
@@ -34,10 +35,10 @@ public class SingleAudioPlayer : AudioPlayer
 
     public override async Task Play()
     {
-        await GameTask.WaitUntil(() => !IsAlive() || (IsConstructed && Preparation is not null));
-        if (!IsAlive()) return;
+        await GameTask.WaitUntil(() => !this.IsAlive() || (IsConstructed && Preparation is not null));
+        if (!this.IsAlive()) return;
         await Preparation!;
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         var data = RequireData();
         if (_isPlayed) Stop().Forget();
         _isPlayed = true;

@@ -1,5 +1,4 @@
 using Deckfront.Framework.Scenes;
-using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.App;
 
@@ -14,5 +13,5 @@ public abstract class AssetsProvider<TContract> : IAssetsProvider where TContrac
 
     /// <summary>Where a new or pooled instance goes: the requested container, else the contract's own, else the scene root.</summary>
     protected static Transform? ParentFor(Transform? container, Transform? contractContainer)
-        => EngineObject.IsAlive(container) ? container : EngineObject.IsAlive(contractContainer) ? contractContainer : null;
+        => container.IsAlive() ? container : contractContainer.IsAlive() ? contractContainer : null;
 }
