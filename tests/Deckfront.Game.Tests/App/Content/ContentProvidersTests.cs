@@ -209,6 +209,26 @@ public class ContentProvidersTests
     }
 
     [Fact]
+    public void Revoking_a_load_while_it_runs_releases_the_asset_when_the_load_ends()
+    {
+        using var f = new ContentTestFixture();
+        f.Write("sounds/click", """{ "asset": { "$type": "Deckfront.Game.Tests.App.TestClip", "Value": 7 } }""");
+        var contract = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/click"));
+
+        var load = f.Assets.GetAsset<TestClip>(contract);
+        f.Assets.RevokeAsset(contract);
+        f.Assets.RevokeAsset(contract);
+        Assert.Null(f.Await(load));
+        Assert.Null(contract.AssetObject);
+        Assert.Equal(0, f.Content.GetReferenceCount("sounds/click"));
+        Assert.False(f.Content.IsLoaded("sounds/click"));
+
+        Assert.Equal(7, f.Await(f.Assets.GetAsset<TestClip>(contract))!.Value); // asked again, it loads anew
+        Assert.Equal(1, f.Content.GetReferenceCount("sounds/click"));
+        Assert.Empty(f.Errors());
+    }
+
+    [Fact]
     public void A_failed_load_completes_with_nothing_and_is_logged()
     {
         using var f = new ContentTestFixture();
