@@ -83,7 +83,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
     {
         ArgumentNullException.ThrowIfNull(contract);
         var target = ParentFor(container, contract.AssetContainer);
-        if (_pool.Take(contract, KeyOf(contract), target) is { } pooled) return pooled as T;
+        if (_pool.Take(KeyOf(contract), target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
 
@@ -115,7 +115,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         _objectResolver?.InjectSceneObject(clone);
         if (component is IAssetInstance assetInstance)
         {
-            _pool.Track(assetInstance, key);
+            _pool.Track(assetInstance, key, contract);
         }
         else
         {

@@ -117,6 +117,54 @@ public class ContentProvidersTests
     }
 
     [Fact]
+    public void Revoking_one_of_two_contracts_on_an_address_releases_only_its_own_instances()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var mine = Pooled("ui/element");
+        var theirs = Pooled("ui/element");
+        var pooledMine = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        var usedMine = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        var pooledTheirs = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        var usedTheirs = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        pooledTheirs.SceneObject.SetActive(false);
+        pooledMine.SceneObject.SetActive(false);
+
+        f.Assets.RevokeAsset(mine);
+        Assert.Equal((1, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(1, f.InstantiateProvider.PooledCount("ui/element"));
+
+        usedTheirs.SceneObject.SetActive(false); // theirs comes back to the pool
+        Assert.Equal((1, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(2, f.InstantiateProvider.PooledCount("ui/element"));
+        usedMine.SceneObject.SetActive(false); // mine is let go
+        Assert.Equal((0, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.False(f.InstantiateProvider.IsQueued(mine));
+        f.Tick();
+        Assert.False(pooledMine.IsAlive() || usedMine.IsAlive());
+        Assert.True(pooledTheirs.IsAlive() && usedTheirs.IsAlive());
+        Assert.Equal(2, f.InstantiateProvider.PooledCount("ui/element"));
+    }
+
+    [Fact]
+    public void An_instance_destroyed_while_pooled_is_subtracted_from_its_own_contract()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var mine = Pooled("ui/element");
+        var theirs = Pooled("ui/element");
+        var part = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        part.SceneObject.SetActive(false);
+        SceneObject.Destroy(part.SceneObject);
+        f.Tick();
+
+        var other = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        Assert.NotSame(part, other);
+        Assert.Equal((0, 1), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(1, f.Content.InstanceCount);
+    }
+
+    [Fact]
     public void Revoking_a_plain_contract_releases_its_instances_and_its_template()
     {
         using var f = new ContentTestFixture();
