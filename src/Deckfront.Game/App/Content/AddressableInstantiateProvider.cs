@@ -118,7 +118,7 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
         var instance = await operation.Task; // a failed instantiation fails the request here
         var component = instance.GetComponent<T>();
         contract.ReferencesCount++;
-        _objectResolver?.InjectSceneObject(instance);
+        InjectInstance(_objectResolver, instance);
         if (component is IAssetInstance assetInstance)
         {
             _pool.Track(assetInstance, reference.Address, contract);

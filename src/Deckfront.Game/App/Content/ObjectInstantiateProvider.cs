@@ -112,7 +112,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         }
 
         contract.ObjectsCount++;
-        _objectResolver?.InjectSceneObject(clone);
+        InjectInstance(_objectResolver, clone);
         if (component is IAssetInstance assetInstance)
         {
             _pool.Track(assetInstance, key, contract);

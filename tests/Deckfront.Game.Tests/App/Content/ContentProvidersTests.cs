@@ -342,6 +342,26 @@ public class ContentProvidersTests
         Assert.Empty(f.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_provider_never_injected_hands_out_its_instance_and_logs_that_it_was_not_injected(bool clone)
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var source = SceneObject.CreateDetached("Source");
+        source.AddComponent<PooledPart>();
+        Task<PooledPart?> request = clone
+            ? new ObjectInstantiateProvider().ProvideAsset<PooledPart>(new ObjectInstantiateContract<PooledPart>(source.GetComponent<PooledPart>()!), null, null)
+            : new AddressableInstantiateProvider().ProvideAsset<PooledPart>(Pooled("ui/element"), null, null);
+
+        var part = f.Await(request)!;
+        Assert.Equal(0, part.Constructed);
+        var error = Assert.Single(f.Errors());
+        Assert.Contains(clone ? nameof(ObjectInstantiateProvider) : nameof(AddressableInstantiateProvider), error, StringComparison.Ordinal);
+        Assert.Contains("not injected", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_service_installer_and_its_providers_are_authored_in_the_scope()
     {
