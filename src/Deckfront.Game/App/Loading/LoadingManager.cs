@@ -101,6 +101,9 @@ public class LoadingManager : IInitializable
 
     private async Task LoadOnStart()
     {
+        // The container initialises the entry points registered after this one once it returns; the work starts
+        // on the next frame, so the levels manager has read its record before the current level is asked for.
+        await GameTask.NextFrame();
         if (_loadingConfig.BasicsLoadingData is { } basics)
         {
             var parameters = basics.LoadingParameters;

@@ -19,16 +19,20 @@ public class LoadingManagerTests
     private sealed class LoadingFixture : IDisposable
     {
         /// <summary>A scene loader built by hand (no start-up), or, with <paramref name="levels"/>, through its installer at start-up.</summary>
-        public LoadingFixture(LoadingConfig? config = null, LevelsConfig? levels = null, bool layer = true)
+        /// <param name="levelsRecord">The saved levels record the levels manager reads at start-up, if any.</param>
+        /// <param name="loadingFirst">List the loading installer before the levels installers.</param>
+        public LoadingFixture(LoadingConfig? config = null, LevelsConfig? levels = null, bool layer = true, string? levelsRecord = null, bool loadingFirst = false)
         {
             var uiConfig = new UiConfig().Add(typeof(LoadingScreen), new AddressableInstantiateContract<UiElement>(new ComponentReference<UiElement>("ui/loading")));
             Content = new ContentTestFixture(builder =>
             {
                 new UiManagerInstaller(uiConfig).Install(builder);
                 if (levels is null) return;
+                if (levelsRecord is not null) File.WriteAllText(Path.Combine(Engine.Current.DataFolder, "levels" + DatabaseManager.Extension), levelsRecord);
+                if (loadingFirst) new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
                 new DatabaseManagerInstaller().Install(builder);
                 new LevelsManagerInstaller().Set("_levelsConfig", levels).Install(builder);
-                new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
+                if (!loadingFirst) new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
             });
             Content.Content.SceneInjector = root => Content.Container.InjectSceneObject(root);
             Content.Write("ui/loading", LoadingScreenTemplate);
@@ -168,12 +172,13 @@ public class LoadingManagerTests
         Assert.Contains(f.Content.Errors(), e => e.Contains("loading screen", StringComparison.Ordinal));
     }
 
-    private static LevelsConfig Levels(LoadingData? level1)
+    private static LevelsConfig Levels(params LoadingData?[] levels)
     {
-        var data = new LevelData().Set("_name", "Level 1").Set("_loadingData", level1);
+        var datas = new Dictionary<int, LevelData>();
+        for (var i = 0; i < levels.Length; i++) datas[i + 1] = new LevelData().Set("_name", $"Level {i + 1}").Set("_loadingData", levels[i]);
         return new LevelsConfig()
             .Set("_levelsDatabaseKey", "levels")
-            .Set("_basicsLevelsDatas", new Dictionary<int, LevelData> { [1] = data });
+            .Set("_basicsLevelsDatas", datas);
     }
 
     [Fact]
@@ -199,6 +204,19 @@ public class LoadingManagerTests
     {
         using var f = new LoadingFixture(new LoadingConfig(), Levels(Level(Scene("levels/a"))));
         Assert.True(f.Engine.RunUntil(() => f.IsLoaded("levels/a"), 60));
+        Assert.Empty(f.Content.Errors());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_up_loads_the_saved_current_level_whatever_the_installers_order(bool withBasics)
+    {
+        var basics = withBasics ? new LoadingConfig(Level(Scene("levels/c"))) : new LoadingConfig();
+        using var f = new LoadingFixture(basics, Levels(Level(Scene("levels/a")), Level(Scene("levels/b"))), levelsRecord: "[2,2]", loadingFirst: true);
+        Assert.True(f.Engine.RunUntil(() => f.IsLoaded("levels/b"), 60));
+        f.Content.Run(10);
+        Assert.False(f.IsLoaded("levels/a"));
         Assert.Empty(f.Content.Errors());
     }
 
