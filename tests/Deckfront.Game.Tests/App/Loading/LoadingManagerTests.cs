@@ -72,6 +72,8 @@ public class LoadingManagerTests
 
         public bool IsLoaded(string address) => Engine.Scenes.FindByAddress(address) is not null;
 
+        public int LoadedCount(string address) => Engine.Scenes.LoadedScenes.Count(s => s.Address == address);
+
         public void Dispose() => Content.Dispose();
     }
 
@@ -148,6 +150,33 @@ public class LoadingManagerTests
         Assert.True(f.IsLoaded("levels/c"));
         Assert.True(f.IsLoaded("levels/d"));
         Assert.Same(second, f.Loading.LoadingData);
+        Assert.Empty(f.Content.Errors());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(8, false)]
+    [InlineData(20, false)]
+    [InlineData(0, true)]
+    [InlineData(8, true)]
+    public void A_load_started_while_one_runs_supersedes_it_with_one_screen_and_only_its_own_scenes(int framesBetween, bool sameLevel)
+    {
+        using var f = new LoadingFixture();
+        var first = Level(Scene("levels/a", unloadable: true), Scene("levels/b", unloadable: true));
+        var second = sameLevel ? first : Level(Scene("levels/c", unloadable: true), Scene("levels/d", unloadable: true));
+        var superseded = f.Loading.Load(first);
+        f.Content.Run(framesBetween);
+        var last = f.Loading.Load(second);
+
+        Assert.True(f.Engine.RunUntil(() => superseded.IsCompleted && last.IsCompleted, 300));
+        Assert.True(superseded.IsCompletedSuccessfully && last.IsCompletedSuccessfully);
+        foreach (var address in new[] { "levels/a", "levels/b", "levels/c", "levels/d" })
+            Assert.Equal(sameLevel == address is "levels/a" or "levels/b" ? 1 : 0, f.LoadedCount(address));
+        Assert.Same(second, f.Loading.LoadingData);
+        Assert.Empty(f.Layer!.Elements);
+        Assert.False(f.Loading.LoadingScreen!.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Content.InstantiateProvider.PooledCount("ui/loading"));
         Assert.Empty(f.Content.Errors());
     }
 
