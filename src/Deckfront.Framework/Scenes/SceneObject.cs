@@ -5,7 +5,7 @@ namespace Deckfront.Framework.Scenes;
 
 /// <summary>
 /// A node of a scene: a name, tag, layer, active flag, a <see cref="Transform"/> placing it under its parent,
-/// and the components that give it behaviour. A destroyed object answers false to <see cref="IsAlive"/>.
+/// and the components that give it behaviour. A destroyed object answers false to <see cref="Liveness.IsAlive(SceneObject)"/>.
 /// </summary>
 public sealed class SceneObject
 {
