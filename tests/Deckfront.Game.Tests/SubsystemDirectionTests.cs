@@ -92,9 +92,9 @@ public sealed class SubsystemDirectionTests
     }
 
     /// <summary>Every type <paramref name="type"/> names, with where it names it.</summary>
-    private static IEnumerable<(Type Type, string Where)> References(Type type)
+    private static List<(Type Type, string Where)> References(Type type)
     {
-        var found = new List<(Type, string)>();
+        var found = new List<(Type Type, string Where)>();
         var parameters = new HashSet<Type>();
         void Add(Type? used, string where)
         {

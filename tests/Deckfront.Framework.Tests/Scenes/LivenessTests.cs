@@ -1,5 +1,4 @@
 using Deckfront.Framework.Scenes;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Scenes;
 
