@@ -104,9 +104,12 @@ internal static class CombatFixture
     public static DamageReceiver HitBox(IAttributable owner, Vector3 position, int layer = 8, string name = "Hit box", float radius = 0.5f)
     {
         var obj = new SceneObject(name) { Layer = layer };
-        obj.Transform.Position = position;
-        obj.AddComponent<SphereCollider>().Radius = radius;
-        return obj.AddComponent<DamageReceiver>().Set("_attributable", owner);
+        using (obj.Engine.DeferLifecycle())
+        {
+            obj.Transform.Position = position;
+            obj.AddComponent<SphereCollider>().Radius = radius;
+            return obj.AddComponent<DamageReceiver>().Set("_attributable", owner);
+        }
     }
 
     /// <summary>A base (or any single target) with health and a hit box at <paramref name="position"/>.</summary>
