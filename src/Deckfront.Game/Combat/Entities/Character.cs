@@ -59,7 +59,7 @@ public class Character : AttributableComponent, IDieable
 
     private async Task Fall()
     {
-        await Engine.Scheduler.Delay(_delayBeforeStartFall);
+        await Engine.Scheduler.DelayPooled(_delayBeforeStartFall);
         if (!IsAlive()) return;
         var height = Transform.Position.Y;
         await Transform.TweenPositionY(height - _offsetFall, _durationFall).SetEase(Ease.Linear).AsTask();

@@ -100,7 +100,7 @@ public class DeviceableCharacterGroupController : CharacterGroupController
         {
             _isRotating = true;
             RotateToTarget();
-            await scheduler.Delay(_rotationDuration);
+            await scheduler.DelayPooled(_rotationDuration);
             _isRotating = false;
         }
 
@@ -110,12 +110,12 @@ public class DeviceableCharacterGroupController : CharacterGroupController
             {
                 _device?.Use();
                 _isCanAttack = false;
-                await scheduler.Delay(attackRate);
+                await scheduler.DelayPooled(attackRate);
                 _isCanAttack = true;
             }
             else
             {
-                await scheduler.NextFrame();
+                await scheduler.NextFramePooled();
             }
         }
     }
