@@ -164,7 +164,7 @@ public sealed class FrameScheduler
     private ValueTask RegisterPooled(WaitKind kind, double due)
     {
         var waiter = _pool.Count > 0 ? _pool.Pop() : new Waiter();
-        var wait = _pooledWaits.Count > 0 ? _pooledWaits.Pop() : new PooledWait(_pooledWaits);
+        var wait = _pooledWaits.Count > 0 ? _pooledWaits.Pop() : new PooledWait(this);
         waiter.Kind = kind;
         waiter.Due = due;
         waiter.Condition = null;
@@ -221,34 +221,65 @@ public sealed class FrameScheduler
         }
     }
 
-    /// <summary>The completion of one pooled wait; it returns to its pool once its result has been read.</summary>
+    /// <summary>
+    /// The completion of one pooled wait. Its continuation is posted to the frame loop like every game continuation,
+    /// carried by the wait itself; the wait returns to its pool once its result has been read.
+    /// </summary>
     private sealed class PooledWait : IValueTaskSource
     {
-        private readonly Stack<PooledWait> _pool;
-        private ManualResetValueTaskSourceCore<bool> _core;
+        private static readonly SendOrPostCallback RunContinuation = static state => ((PooledWait)state!).Run();
 
-        public PooledWait(Stack<PooledWait> pool) => _pool = pool;
+        private readonly FrameScheduler _owner;
+        private Action<object?>? _continuation;
+        private object? _state;
+        private bool _completed;
+        private short _version;
 
-        public short Version => _core.Version;
+        public PooledWait(FrameScheduler owner) => _owner = owner;
 
-        public void Complete() => _core.SetResult(true);
+        public short Version => _version;
+
+        public void Complete()
+        {
+            _completed = true;
+            if (_continuation is not null) _owner.Post(RunContinuation, this);
+        }
+
+        public ValueTaskSourceStatus GetStatus(short token)
+        {
+            Check(token);
+            return _completed ? ValueTaskSourceStatus.Succeeded : ValueTaskSourceStatus.Pending;
+        }
+
+        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+        {
+            Check(token);
+            _continuation = continuation;
+            _state = state;
+            if (_completed) _owner.Post(RunContinuation, this);
+        }
 
         public void GetResult(short token)
         {
-            try
-            {
-                _core.GetResult(token);
-            }
-            finally
-            {
-                _core.Reset();
-                _pool.Push(this);
-            }
+            Check(token);
+            if (!_completed) throw new InvalidOperationException("A pooled wait was read before it completed.");
+            _completed = false;
+            _version++;
+            _owner._pooledWaits.Push(this);
         }
 
-        public ValueTaskSourceStatus GetStatus(short token) => _core.GetStatus(token);
+        private void Run()
+        {
+            var continuation = _continuation!;
+            var state = _state;
+            _continuation = null;
+            _state = null;
+            continuation(state);
+        }
 
-        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
-            => _core.OnCompleted(continuation, state, token, flags);
+        private void Check(short token)
+        {
+            if (token != _version) throw new InvalidOperationException("A pooled wait was awaited more than once.");
+        }
     }
 }
