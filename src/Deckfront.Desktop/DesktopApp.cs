@@ -50,14 +50,23 @@ public static class DesktopApp
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
     /// from the application container, and loads the bootstrap scene, which builds the game.
     /// </summary>
-    public static void StartGame(Engine engine)
+    public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
+
+    /// <summary>
+    /// Wires content as <see cref="StartGame"/> does, with <paramref name="overlayFolders"/> searched before
+    /// <see cref="ContentRoot"/>, and loads the scene at <paramref name="address"/> instead of the bootstrap scene.
+    /// </summary>
+    public static void StartScene(Engine engine, string address, params string[] overlayFolders)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(overlayFolders);
         var content = engine.GetService<ContentSystem>();
         content.RootFolder = ContentRoot;
+        foreach (var folder in overlayFolders) content.AddOverlayFolder(folder);
         GameContent.Configure(content);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        var load = content.LoadSceneAsync(GameContent.BootstrapScene);
+        var load = content.LoadSceneAsync(address);
         load.Task.Forget();
     }
 
