@@ -1,20 +1,28 @@
 using System.Globalization;
+using System.Reflection;
 using Deckfront.Desktop;
 using Deckfront.Framework.Raylib.Samples;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Snapshot;
 
-/// <summary>Runs the desktop composition for a number of frames and writes the last one to a PNG.</summary>
+/// <summary>
+/// Runs the desktop composition for a number of frames of 1/60 s of game time each and writes the last one to a PNG,
+/// so frame N shows the same moment however fast the machine draws.
+/// </summary>
 /// <example>dotnet run --project tools/Deckfront.Snapshot -- out.png 60 field</example>
-/// <example>dotnet run --project tools/Deckfront.Snapshot -- out.png 600 --scene scenes/skirmish --content tests/Deckfront.Game.Tests/Content/Skirmish</example>
+/// <example>
+/// dotnet run --project tools/Deckfront.Snapshot -- out.png 660 --scene scenes/skirmish --content tests/Deckfront.Game.Tests/Content/Skirmish
+///     --types tests/Deckfront.Game.Tests/bin/Debug/net10.0/Deckfront.Game.Tests.dll
+/// </example>
 public static class Program
 {
     private const string Usage = """
         usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]
-               Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]...
+               Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]... [--types <assembly.dll>]...
           --scene    loads the content scene at <address> in place of the game's bootstrap scene
           --content  a further content folder, searched before the game's own (repeatable)
+          --types    an assembly whose types that scene's documents may name, such as a test project's (repeatable)
         """;
 
     public static int Main(string[] args)
@@ -28,7 +36,7 @@ public static class Program
         }
 
         var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
-        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene });
+        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = 1f / 60f });
     }
 
     private static bool TryParse(string[] args, out int frames, out Action<Engine>? scene, out string? error)
@@ -70,6 +78,7 @@ public static class Program
 
         string? address = null;
         var folders = new List<string>();
+        var assemblies = new List<Assembly>();
         for (; at < args.Length; at += 2)
         {
             if (at + 1 >= args.Length) return Fail($"{args[at]} needs a value.", out error);
@@ -83,6 +92,11 @@ public static class Program
                     if (!Directory.Exists(folder)) return Fail($"No content folder at {folder}.", out error);
                     folders.Add(folder);
                     break;
+                case "--types":
+                    var file = Path.GetFullPath(args[at + 1]);
+                    if (!File.Exists(file)) return Fail($"No assembly at {file}.", out error);
+                    assemblies.Add(Assembly.LoadFrom(file));
+                    break;
                 default:
                     return Fail($"Unknown option '{args[at]}'.", out error);
             }
@@ -90,12 +104,13 @@ public static class Program
 
         if (address is null)
         {
-            if (folders.Count > 0) return Fail("--content needs --scene.", out error);
+            if (folders.Count > 0 || assemblies.Count > 0) return Fail("--content and --types need --scene.", out error);
             return true;
         }
 
         var overlays = folders.ToArray();
-        scene = engine => DesktopApp.StartScene(engine, address, overlays);
+        var types = assemblies.ToArray();
+        scene = engine => DesktopApp.StartScene(engine, address, overlays, types);
         return true;
     }
 
