@@ -11,13 +11,11 @@ namespace Deckfront.Game.Tests.Combat;
 /// </summary>
 internal sealed class SkirmishFixture : TestEngine
 {
-    public const string Scene = "scenes/skirmish";
-
     public SkirmishFixture()
     {
         Content = Engine.GetService<ContentSystem>();
         Content.RootFolder = RealContentFixture.ContentRoot();
-        Content.AddOverlayFolder(Folder());
+        Content.AddOverlayFolder(SkirmishContent.Folder());
         GameContent.Configure(Content);
         Content.Types.Add(typeof(SkirmishScript).Assembly);
         Content.SceneInjector = ApplicationContainer.Of(Engine).InjectSceneObject;
@@ -29,12 +27,9 @@ internal sealed class SkirmishFixture : TestEngine
 
     public IObjectResolver Resolver => ApplicationContainer.Of(Engine).Resolver ?? throw new InvalidOperationException("The skirmish has not built its scope.");
 
-    /// <summary>The tests' skirmish content: the scene and nothing else, everything it names comes from the game.</summary>
-    public static string Folder() => Path.Combine(Path.GetDirectoryName(RealContentFixture.ContentRoot())!, "tests", "Deckfront.Game.Tests", "Content", "Skirmish");
-
     public void Start()
     {
-        var load = Content.LoadSceneAsync(Scene);
+        var load = Content.LoadSceneAsync(SkirmishContent.Scene);
         Assert.True(RunUntil(() => load.IsDone, 30), "the skirmish scene did not load");
         Assert.True(load.Status == ContentStatus.Succeeded, load.Error?.ToString());
         Script = load.Result!.RootObjects.Select(o => o.GetComponent<SkirmishScript>()).Single(s => s is not null)!;

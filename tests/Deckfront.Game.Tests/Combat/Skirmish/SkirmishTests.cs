@@ -29,7 +29,7 @@ public sealed class SkirmishTests : IDisposable
         var items = _game.Resolver.Resolve<ItemsManager>();
         var mana = data.GetData<ManaController>("Player Mana Controller")!;
         Assert.NotNull(mana);
-        var enemyBase = data.GetData<SpawnController>(Enemy)!.SceneObject.Scene.RootObjects.Single(o => o.Name == "Enemy Base").GetComponent<Base>()!;
+        var enemyBase = data.GetData<SpawnController>(Enemy)!.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Enemy Base").GetComponent<Base>()!;
         var baseHealth = enemyBase.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
         var baseStart = baseHealth.Value;
 
