@@ -38,6 +38,11 @@ internal sealed class ProgressionRig : IDisposable
 
     public IItemsFilter ReceiverFilter { get; set; } = new EmptyItemsFilter();
 
+    /// <summary>The reward handlers of a run (the card handler is added by the battle tests).</summary>
+    public List<IRewardHandler> RewardHandlers { get; } = [new ComplexItemRewardHandler(), new ItemRewardHandler(), new ItemTokenRewardHandler()];
+
+    public LevelRewardConfig LevelRewardConfig { get; set; } = new();
+
     /// <summary>Further registrations of a run.</summary>
     public Action<ContainerBuilder>? Extra { get; set; }
 
@@ -46,6 +51,13 @@ internal sealed class ProgressionRig : IDisposable
     public T Resolve<T>() where T : class => Container!.Resolve<T>();
 
     public InventoriesManager Inventories => Resolve<InventoriesManager>();
+
+    public PurchasesManager Purchases => Resolve<PurchasesManager>();
+
+    public RewardsManager Rewards => Resolve<RewardsManager>();
+
+    /// <summary>The amount of <paramref name="id"/> in the default inventory (all its stacks).</summary>
+    public int Held(string id) => Inventories.GetItems()!.Where(i => i.Id == id).Sum(i => i.Amount);
 
     public ObjectContainer Start(string? record = null)
     {
@@ -57,11 +69,20 @@ internal sealed class ProgressionRig : IDisposable
 
         foreach (var previous in _containers) previous.Dispose();
         var builder = new ContainerBuilder();
-        new DatabaseManagerInstaller().Install(builder);
+        builder.RegisterInstance(App.Engine.Random);
+        var services = new List<IInstaller>
+        {
+            new DatabaseManagerInstaller(),
+            new PurchasesServiceInstaller().Set("_priceHandlers", new List<IPriceHandler> { new ItemPriceHandler(), new ComplexPriceHandler() }),
+            new RewardsServiceInstaller().Set("_rewardHandlers", RewardHandlers),
+        };
+        foreach (var installer in services) installer.Install(builder);
         new GameManagerInstaller().Install(builder);
+        new LevelsManagerInstaller().Set("_levelsConfig", new LevelsConfig().Set("_levelsDatabaseKey", "levels")).Install(builder);
         new CardsTypesManagerInstaller().Set("_cardsTypesConfig", new CardsTypesConfig()).Install(builder);
         new RarityManagerInstaller().Set("_rarityConfig", new RarityConfig().Set("_rarityDatas", new List<IData> { Economy.Rarity })).Install(builder);
         new ItemsManagerInstaller().Set("_itemsConfig", Economy.ItemsManager.ItemsConfig).Install(builder);
+        new PurchasesManagerInstaller().Install(builder);
         new UpgradeManagerInstaller().Set("_upgradeConfig", Economy.UpgradeConfig).Install(builder);
         var config = new InventoriesConfig()
             .Set("_inventoryDatabaseKey", InventoriesKey)
@@ -70,8 +91,10 @@ internal sealed class ProgressionRig : IDisposable
             .Set("_itemsReceiver", new ItemsReceiver(ReceiverFilter))
             .Set("_initialItems", InitialItems);
         new InventoriesManagerInstaller().Set("_inventoriesConfig", config).Install(builder);
+        new RewardsManagerInstaller().Set("_levelRewardConfig", LevelRewardConfig).Install(builder);
         Extra?.Invoke(builder);
         var container = builder.Build();
+        foreach (var installer in services) container.Inject(installer);
         _containers.Add(container);
         return container;
     }

@@ -30,6 +30,9 @@ public class Inventory : AttributableComponent, IItemsContainer
 
     public bool IsInitialized => _isInitialized && _inventoriesManager is { IsInitialized: true };
 
+    /// <summary>The inventory's entries as <see cref="Get"/> last saw them.</summary>
+    public IReadOnlyList<Item> InspectedItems => _itemsDEBUG ??= [];
+
     public int Capacity => (_capacityAttribute ??= GetAttribute<DynamicsTag, CapacityAttribute>())?.Value ?? int.MaxValue;
 
     public void Construct(InventoriesManager inventoriesManager)
