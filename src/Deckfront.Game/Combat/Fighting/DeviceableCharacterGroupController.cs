@@ -104,7 +104,7 @@ public class DeviceableCharacterGroupController : CharacterGroupController
             _isRotating = false;
         }
 
-        while (IsAlive() && _isFighting && IsActiveAndEnabled)
+        while (this.IsAlive() && _isFighting && IsActiveAndEnabled)
         {
             if (_isCanAttack)
             {

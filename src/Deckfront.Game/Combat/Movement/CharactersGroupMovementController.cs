@@ -110,7 +110,7 @@ public class CharactersGroupMovementController : MovementController
     {
         _isConstructedTest ??= () => _isConstructed;
         await Engine.Scheduler.WaitUntil(_isConstructedTest);
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         if (Agent is { } agent && agent.IsOnNavMesh && _target is not null && _target.IsAlive()) agent.SetDestination(_target.Position);
     }
 }
