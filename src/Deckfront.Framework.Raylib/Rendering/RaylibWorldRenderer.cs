@@ -1,12 +1,10 @@
 using System.Numerics;
-using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Raylib_cs;
 using Camera = Deckfront.Framework.Rendering.Camera;
 using Color = Deckfront.Framework.Mathematics.Color;
 using Material = Deckfront.Framework.Rendering.Material;
-using Mesh = Deckfront.Framework.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Deckfront.Framework.Injection;
 using Newtonsoft.Json;
 
 namespace Deckfront.Framework.Platform;
@@ -10,6 +11,13 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     public const string DefaultFileName = "analytics.jsonl";
 
     private readonly Func<DateTimeOffset> _clock;
+
+    /// <summary>Reports to <see cref="DefaultFileName"/> in the folder of <paramref name="dataFolder"/>.</summary>
+    [Inject]
+    public JsonLinesAnalyticsService(FileStore dataFolder)
+        : this(System.IO.Path.Combine((dataFolder ?? throw new ArgumentNullException(nameof(dataFolder))).Folder, DefaultFileName))
+    {
+    }
 
     public JsonLinesAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {

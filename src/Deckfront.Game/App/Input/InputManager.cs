@@ -19,7 +19,7 @@ namespace Deckfront.Game.App;
 /// Global events carry the current target (move, down) or the target recorded at the press (drag, up). A
 /// destroyed target counts as none.
 /// </remarks>
-public class InputManager : IInitializable
+public class InputManager : IInitializable, IDisposable
 {
     /// <summary>The registry id under which the world camera is published.</summary>
     public const string CameraId = "Main Camera";
@@ -78,6 +78,13 @@ public class InputManager : IInitializable
         }
 
         foreach (var action in actions) action.Enable();
+    }
+
+    /// <summary>Disables the actions; the container calls it when its scope ends.</summary>
+    public void Dispose()
+    {
+        _inputSystem.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Routes one sample of pointer <paramref name="inputId"/>.</summary>

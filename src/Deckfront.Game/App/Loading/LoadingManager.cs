@@ -1,6 +1,7 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.UI;
 
@@ -28,6 +29,7 @@ public class LoadingManager : IInitializable
     private LoadingData? _loadingData;
     private LoadingScreen? _loadingScreen;
     private LevelsManager _levelsManager = null!;
+    private SceneManager _scenes = null!;
 
     /// <summary>The level loaded (or being loaded) last; what the next <see cref="Load"/> unloads.</summary>
     public LoadingData? LoadingData => _loadingData;
@@ -35,14 +37,16 @@ public class LoadingManager : IInitializable
     /// <summary>The loading screen shown by the last level load.</summary>
     public LoadingScreen? LoadingScreen => _loadingScreen;
 
-    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager)
+    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager, SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(loadingConfig);
         ArgumentNullException.ThrowIfNull(uiManager);
         ArgumentNullException.ThrowIfNull(levelsManager);
+        ArgumentNullException.ThrowIfNull(scenes);
         _loadingConfig = loadingConfig;
         _uiManager = uiManager;
         _levelsManager = levelsManager;
+        _scenes = scenes;
     }
 
     /// <summary>Starts the start-up loading and returns at once.</summary>
@@ -76,7 +80,7 @@ public class LoadingManager : IInitializable
                 return;
             }
 
-            if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
+            if (parameter.IsActive) _scenes.SetActiveScene(operation.Result!);
         }
 
         await GameTask.Delay(ScreenHoldSeconds);
@@ -117,7 +121,7 @@ public class LoadingManager : IInitializable
 
                 var scene = operation.Result!;
                 Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", scene));
-                if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(scene);
+                if (parameter.IsActive) _scenes.SetActiveScene(scene);
             }
         }
 

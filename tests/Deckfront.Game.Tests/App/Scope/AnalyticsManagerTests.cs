@@ -33,7 +33,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [Fact]
     public void The_installer_reports_to_the_json_lines_file_in_the_data_folder()
     {
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new AnalyticsManagerInstaller().Install(builder);
         using var container = builder.Build();
         var analytics = container.Resolve<AnalyticsManager>();
