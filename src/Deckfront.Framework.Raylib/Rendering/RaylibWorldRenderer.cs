@@ -61,7 +61,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    protected internal override void OnAttached() => Load();
+    protected override void OnAttached() => Load();
 
     private void Load()
     {
@@ -91,7 +91,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _loaded = true;
     }
 
-    protected internal override void OnDetached()
+    protected override void OnDetached()
     {
         if (!_loaded || !RL.IsWindowReady()) return;
         _loaded = false;
@@ -106,7 +106,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _textures.Unload();
     }
 
-    protected internal override void Step()
+    protected override void Step()
     {
         if (!_loaded) return;
         var registry = Engine.FindService<RenderRegistry>();
