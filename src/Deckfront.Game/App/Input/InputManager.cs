@@ -22,7 +22,7 @@ namespace Deckfront.Game.App;
 public class InputManager : IInitializable, IDisposable
 {
     /// <summary>The registry id under which the world camera is published.</summary>
-    public const string CameraId = "Main Camera";
+    public const string CameraId = SharedObjectIds.MainCamera;
 
     /// <summary>Pointer ids 0 to 10 get trackers; the ten actions feed ids 0 to 9.</summary>
     private const int PointerSlots = 11;

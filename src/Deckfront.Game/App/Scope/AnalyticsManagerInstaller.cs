@@ -13,6 +13,6 @@ public class AnalyticsManagerInstaller : IInstaller
     {
         ArgumentNullException.ThrowIfNull(builder);
         builder.Register<JsonLinesAnalyticsService>().As<IAnalyticsService>();
-        builder.RegisterEntryPoint<AnalyticsManager>().AsSelf();
+        builder.RegisterManager<AnalyticsManager>();
     }
 }
