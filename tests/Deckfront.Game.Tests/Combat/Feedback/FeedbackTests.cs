@@ -176,26 +176,31 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_soldiers_second_death_event_never_plays_a_particle_destroyed_after_the_first()
+    public void A_soldiers_second_death_event_plays_a_particle_still_there_never_one_destroyed_after_the_first()
     {
-        Character soldier;
-        ParticleSystem blood;
+        var soldiers = new List<(Character Soldier, ParticleSystem[] Particles)>();
         using (_test.Engine.DeferLifecycle())
         {
-            soldier = CombatFixture.Soldier(null, "Soldier");
-            blood = Particle("Blood", soldier.Transform);
-            soldier.SceneObject.AddComponent<DieVFXPlayer>().Set("_dieable", soldier).Set("_particles", new[] { blood }).Set("_unparent", true);
+            for (var i = 0; i < 8; i++)
+            {
+                var soldier = CombatFixture.Soldier(null, $"Soldier {i}");
+                var particles = new[] { Particle("Blood", soldier.Transform), Particle("Dust", soldier.Transform) };
+                soldier.SceneObject.AddComponent<DieVFXPlayer>().Set("_dieable", soldier).Set("_particles", particles).Set("_unparent", true);
+                soldiers.Add((soldier, particles));
+            }
         }
 
-        soldier.Die();
-        Assert.True(blood.IsPlaying);
-        Assert.Null(blood.Transform.Parent);
+        foreach (var (soldier, _) in soldiers) soldier.Die();
+        Assert.All(soldiers, s => Assert.Single(s.Particles, p => p.IsPlaying));
         _test.Elapse(1f);
-        Assert.False(blood.IsAlive());
+        Assert.All(soldiers, s => Assert.Single(s.Particles, p => !p.IsAlive()));
 
         var raise = typeof(Character).GetField("OnDie", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        ((Action<IDieable>?)raise.GetValue(soldier))!.Invoke(soldier);
-        _test.Tick();
+        foreach (var (soldier, _) in soldiers) ((Action<IDieable>?)raise.GetValue(soldier))!.Invoke(soldier);
+
+        Assert.All(soldiers, s => Assert.True(s.Particles.Single(p => p.IsAlive()).IsPlaying));
+        _test.Elapse(1f);
+        Assert.All(soldiers, s => Assert.All(s.Particles, p => Assert.False(p.IsAlive())));
         Assert.Empty(_test.Errors());
     }
 
