@@ -144,13 +144,12 @@ public class Item : Attributable
         }
     }
 
+    // Only the other item's dictionary may gain a key, so this one can be walked as it is.
     private static bool TagsEquivalent(Item keysOf, Item other)
     {
-        var keys = new List<ITag>(keysOf.Attributes.Keys);
-        foreach (var tag in keys)
+        foreach (var (tag, list) in keysOf.Attributes)
         {
             if (IsIgnoredTag(tag)) continue;
-            var list = keysOf.Attributes[tag];
             if (!other.Attributes.TryGetValue(tag, out var otherList))
             {
                 otherList = [];

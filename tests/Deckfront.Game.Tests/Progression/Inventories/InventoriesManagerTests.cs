@@ -120,6 +120,17 @@ public sealed class InventoriesManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_overflow_entry_of_an_equipped_stack_takes_the_slot_of_the_description()
+    {
+        _rig.InitialItems["Deck"] = [Stack("Banner", 1, stack: 1).EquipAtSlot(0)];
+        _rig.Start();
+
+        Assert.True(_rig.Inventories.AddItem("Deck", FakeStack("Banner", 1, stack: 1).EquipAtSlot(3)));
+
+        Assert.Equal([0, 3], _rig.Inventories.GetItems("Deck")!.Select(i => i.GetAttribute<DynamicsTag, EquippedAttribute>()!.SlotIndex));
+    }
+
+    [Fact]
     public void An_inventory_component_forwards_only_its_own_events_and_keeps_to_its_capacity()
     {
         _rig.Start();
