@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Deckfront.Game.Foundation;
+using Newtonsoft.Json;
 
 namespace Deckfront.Game.Progression;
 
@@ -50,18 +51,23 @@ public class Item : Attributable
     }
 
     /// <summary>The definition id, or null.</summary>
+    [JsonIgnore]
     public string? Id => GetAttribute<StaticsTag, IdAttribute>()?.Value;
 
     /// <summary>This instance's identity text, or null.</summary>
+    [JsonIgnore]
     public string? UniqueId => GetAttribute<StaticsTag, UniqueIdAttribute>()?.Value;
 
     /// <summary>The amount, 0 without an amount attribute.</summary>
+    [JsonIgnore]
     public int Amount => GetAttribute<DynamicsTag, AmountAttribute>()?.Value ?? 0;
 
     /// <summary>The stack limit, the largest integer without a stack attribute.</summary>
+    [JsonIgnore]
     public int StackLimit => GetAttribute<StaticsTag, StackAttribute>()?.Value ?? int.MaxValue;
 
     /// <summary>Whether the item carries <see cref="FakeAttribute"/>.</summary>
+    [JsonIgnore]
     public bool IsFake => GetAttribute<StaticsTag, FakeAttribute>() is not null;
 
     /// <summary>Sets the amount to <paramref name="value"/> clamped to 0 .. stack limit.</summary>

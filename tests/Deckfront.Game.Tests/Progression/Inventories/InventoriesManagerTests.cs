@@ -2,6 +2,7 @@ using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
+using Newtonsoft.Json.Linq;
 using static Deckfront.Game.Tests.Progression.ProgressionFakes;
 
 namespace Deckfront.Game.Tests.Progression.Inventories;
@@ -33,6 +34,8 @@ public sealed class InventoriesManagerTests : IDisposable
         var money = Assert.Single(inventories.GetItems()!);
         Assert.NotEqual(_rig.InitialItems["Inventory"][0].UniqueId, money.UniqueId);
         Assert.Contains(card.UniqueId!, _rig.Record(), StringComparison.Ordinal);
+        var entries = JObject.Parse(_rig.Record()!).Properties().Where(p => p.Name != "$type").SelectMany(p => p.Value["$values"]!);
+        Assert.All(entries, e => Assert.Equal(["$type", "_attributes"], ((JObject)e).Properties().Select(p => p.Name)));
     }
 
     [Fact]
