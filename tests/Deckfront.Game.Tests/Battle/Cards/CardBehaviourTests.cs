@@ -139,4 +139,52 @@ public sealed class CardBehaviourTests : IDisposable
         Assert.Equal(1, used);
         Assert.Equal(before, _mana.AvailableMana, 0);
     }
+
+    [Fact]
+    public void An_error_inside_a_play_refunds_the_cost_is_logged_and_leaves_the_card_playable()
+    {
+        var card = Card(new ThrowingBehaviour(), 100f, 10f);
+        card.Use();
+        _rig.App.Tick();
+        Assert.Equal(100f, _mana.AvailableMana);
+        Assert.True(card.CanUse());
+        Assert.Contains(_rig.App.Errors(), e => e.Contains("broken behaviour", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_cooldown_restarted_while_it_runs_counts_down_once_at_the_normal_speed()
+    {
+        var card = Card(new ThrowingBehaviour(), 100f, 10f);
+        card.GetAttribute<DynamicsTag, CooldownAttribute>()!.SetMaxValue(1f);
+        card.Cooldown();
+        _rig.App.Run(30);
+        card.Cooldown();
+        var reloaded = 0;
+        card.OnCardReloaded += () => reloaded++;
+        _rig.App.Run(50);
+        Assert.True(card.GetAttribute<DynamicsTag, CooldownAttribute>()!.Value > 0f, "the restarted cooldown ran down at double speed");
+        _rig.App.Run(15);
+        Assert.Equal(1, reloaded);
+
+        card.GlobalCooldown(1f);
+        _rig.App.Run(30);
+        card.GlobalCooldown(1f);
+        _rig.App.Run(50);
+        Assert.False(card.CanUse());
+    }
+
+    private sealed class ThrowingBehaviour : PlayerCardBehaviourAttribute
+    {
+        public override void SetInstance(IAttribute? attribute)
+        {
+        }
+
+        public override IAttribute CopyInstance() => new ThrowingBehaviour();
+
+        public override void Implement(Action<bool> callback) => throw new InvalidOperationException("broken behaviour");
+
+        public override void Interrupt()
+        {
+        }
+    }
 }
