@@ -114,6 +114,40 @@ public sealed class InputActionsTests : IDisposable
         Assert.All(log, entry => Assert.Equal(0, entry.Action));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_release_carries_the_position_of_the_pointer_last_in_contact_not_the_farther_resting_one(bool tapOnTheScreen)
+    {
+        using var actions = new InputActions();
+        var log = Record(actions);
+        actions.Basic.Enable();
+        var tap = new Vector2(10, 20);
+        var resting = new Vector2(300, 400);
+        if (tapOnTheScreen)
+        {
+            _e.Input.QueueMouse(false, resting);
+            _e.Tick();
+            _e.Input.QueueTouch(0, true, tap);
+            _e.Tick();
+            _e.Input.QueueTouch(0, false, tap);
+        }
+        else
+        {
+            _e.Input.QueueTouch(0, true, resting);
+            _e.Tick();
+            _e.Input.QueueTouch(0, false, resting);
+            _e.Tick();
+            _e.Input.QueueMouse(true, tap);
+            _e.Tick();
+            _e.Input.QueueMouse(false, tap);
+        }
+
+        _e.Tick();
+        Assert.Equal((false, tap), (log[^1].Value.Contact, log[^1].Value.Position));
+        Assert.Equal((true, tap), (log[^2].Value.Contact, log[^2].Value.Position));
+    }
+
     [Fact]
     public void A_contact_present_when_the_actions_are_enabled_is_reported_at_the_next_update()
     {
