@@ -42,11 +42,11 @@ internal static class BattleTheme
         const int sr = SampleRate;
         var song = new Song(sr, 126, Chords.Length);
         var beat = song.SecondsPerBeat;
-        var bass = song.AddTrack("bass", 0.55, reverb: 0.03);
-        var stabs = song.AddTrack("stabs", 0.2, reverb: 0.3);
-        var lead = song.AddTrack("lead", 0.3, reverb: 0.3, echo: 0.3);
+        var bass = song.AddTrack("bass", 0.45, reverb: 0.03);
+        var stabs = song.AddTrack("stabs", 0.3, reverb: 0.3);
+        var lead = song.AddTrack("lead", 0.42, reverb: 0.3, echo: 0.3);
         var bells = song.AddTrack("bells", 0.16, reverb: 0.35, echo: 0.2);
-        var drums = song.AddTrack("drums", 0.6, reverb: 0.12);
+        var drums = song.AddTrack("drums", 0.5, reverb: 0.12);
 
         for (var bar = 0; bar < Chords.Length; bar++)
         {

@@ -42,7 +42,7 @@ internal static class Instruments
             var t = (double)i / sr;
             var env = Env.Adsr(t, hold, 0.004, 0.3, 0.65, release);
             var cutoff = 160 + hz * 1.5 + 1500 * brightness * Env.Perc(t, 0.002, 0.09);
-            var raw = saw.Tick(hz).Saw() * 0.6 + sub.Tick(hz / 2).Sine() * 0.7;
+            var raw = saw.Tick(hz).Saw() * 0.65 + sub.Tick(hz / 2).Sine() * 0.45;
             output[i] = filter.LowPass(raw, cutoff, 1.1) * env * velocity;
         }
 

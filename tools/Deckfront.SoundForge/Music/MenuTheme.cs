@@ -38,7 +38,7 @@ internal static class MenuTheme
         var song = new Song(sr, 90, Chords.Length);
         var beat = song.SecondsPerBeat;
         var pad = song.AddTrack("pad", 0.22, reverb: 0.5);
-        var harp = song.AddTrack("harp", 0.5, reverb: 0.35, echo: 0.2);
+        var harp = song.AddTrack("harp", 0.8, reverb: 0.35, echo: 0.2);
         var flute = song.AddTrack("flute", 0.42, reverb: 0.4, echo: 0.25);
         var bass = song.AddTrack("bass", 0.5, reverb: 0.05);
         var drums = song.AddTrack("drums", 0.45, reverb: 0.15);
