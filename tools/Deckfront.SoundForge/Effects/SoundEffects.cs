@@ -31,7 +31,7 @@ internal static class SoundEffects
     /// <summary>A card slides out (a rising paper swish) and lands with a small two-note chime (E6, B6).</summary>
     public static double[] CardPlayed()
     {
-        var output = new double[Signal.Samples(0.55, Sr)];
+        var output = new double[Signal.Samples(1.0, Sr)];
         var swish = new Svf(Sr);
         var rng = new Rng(21);
         for (var i = 0; i < output.Length; i++)
@@ -43,7 +43,7 @@ internal static class SoundEffects
 
         Signal.MixInto(output, Chime(1318.5, 0.35), Signal.Samples(0.07, Sr), 0.35);
         Signal.MixInto(output, Chime(1975.5, 0.3), Signal.Samples(0.13, Sr), 0.3);
-        return Finish(output, 0.8);
+        return Finish(output, 0.8, fadeOut: 0.15);
     }
 
     /// <summary>Two dull, falling square notes (A3 then F3): "not yet".</summary>
