@@ -13,6 +13,7 @@ internal static class Catalogue
         Effect("card-refused", SoundEffects.CardRefused),
         Effect("melee-hit", SoundEffects.MeleeHit),
         Effect("ranged-shot", SoundEffects.RangedShot),
+        Effect("cannon-shot", SoundEffects.CannonShot),
         Effect("explosion", SoundEffects.Explosion),
         Effect("soldier-death", SoundEffects.SoldierDeath),
         Effect("base-hit", SoundEffects.BaseHit),

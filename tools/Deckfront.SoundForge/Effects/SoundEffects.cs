@@ -95,6 +95,27 @@ internal static class SoundEffects
         return Finish(output, 0.8);
     }
 
+    /// <summary>A cannon fires: a sharp crack, a deep thump and a puff of smoke-like noise.</summary>
+    public static double[] CannonShot()
+    {
+        var output = new double[Signal.Samples(0.8, Sr)];
+        var thump = new Osc(Sr);
+        var crack = new Svf(Sr);
+        var smoke = new Svf(Sr);
+        var rng = new Rng(56);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Sr;
+            var low = thump.Tick(Env.Glide(t, 150, 52, 0.03)).Sine() * Env.Perc(t, 0.001, 0.13);
+            var noise = rng.Noise();
+            var snap = crack.HighPass(noise, 1800, 0.8) * Env.Perc(t, 0.0005, 0.012) * 0.9;
+            var puff = smoke.LowPass(noise, Env.Glide(t, 2500, 300, 0.08)) * Env.Smooth(t, 0.004) * Fn.Exp(-t / 0.16) * 0.9;
+            output[i] = low + snap + puff;
+        }
+
+        return Finish(Signal.Saturate(output, 1.8), 0.85, fadeOut: 0.1);
+    }
+
     /// <summary>A blast: a low boom that drops in pitch, a roar of noise closing down, and scattered crackle.</summary>
     public static double[] Explosion()
     {
