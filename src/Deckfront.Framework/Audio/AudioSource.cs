@@ -101,7 +101,7 @@ public sealed class AudioSource : Component
     /// </summary>
     public void Play()
     {
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         var clip = _clip;
         if (!IsActiveAndEnabled)
         {

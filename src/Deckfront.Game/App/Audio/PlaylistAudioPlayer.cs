@@ -1,4 +1,5 @@
 using Deckfront.Framework.Audio;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
 
@@ -92,7 +93,7 @@ public class PlaylistAudioPlayer : AudioPlayer
                 if (_configuration == configuration) _configuration = null;
             }
 
-            if (step != _playStep || !IsAlive()) return;
+            if (step != _playStep || !this.IsAlive()) return;
         }
 
         var source = Source;
@@ -106,7 +107,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         _isPlayed = false;
         if (!_autoPlayNext || !IsActiveAndEnabled) return;
         await GameTask.NextFrame();
-        if (step == _playStep && IsAlive() && IsActiveAndEnabled) Play().Forget();
+        if (step == _playStep && this.IsAlive() && IsActiveAndEnabled) Play().Forget();
     }
 
     /// <summary>Stops the running track (or the one being readied); the playlist does not move on.</summary>
@@ -152,7 +153,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         var contract = data.AudioClipContract
             ?? throw new InvalidOperationException($"Playlist \"{Key}\": sound \"{_lastAudioKey}\" names no clip.");
         var clip = await AudioManager.HoldClip(AssetsManager, contract);
-        if (!IsAlive())
+        if (!this.IsAlive())
         {
             AudioManager.ReleaseClip(AssetsManager, contract);
             return;

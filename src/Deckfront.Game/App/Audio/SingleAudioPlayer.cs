@@ -1,4 +1,5 @@
 using Deckfront.Framework.Audio;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.App;
@@ -24,7 +25,7 @@ public class SingleAudioPlayer : AudioPlayer
         var contract = data.AudioClipContract
             ?? throw new InvalidOperationException($"Sound \"{Key}\" of \"{Name}\" names no clip.");
         _audioClip = await AudioManager.HoldClip(AssetsManager, contract);
-        if (!IsAlive())
+        if (!this.IsAlive())
         {
             ReleaseClip();
             return;
@@ -36,10 +37,10 @@ public class SingleAudioPlayer : AudioPlayer
     public override async Task Play()
     {
         var step = ++_playStep;
-        await GameTask.WaitUntil(() => !IsAlive() || (IsConstructed && Preparation is not null));
-        if (!IsAlive() || step != _playStep) return;
+        await GameTask.WaitUntil(() => !this.IsAlive() || (IsConstructed && Preparation is not null));
+        if (!this.IsAlive() || step != _playStep) return;
         await Preparation!;
-        if (!IsAlive() || step != _playStep) return;
+        if (!this.IsAlive() || step != _playStep) return;
         var data = RequireData();
         if (_isPlayed)
         {

@@ -1,6 +1,7 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.UI;
 
@@ -77,7 +78,7 @@ public class LoadingManager : IInitializable
         if (version != _loadVersion) return;
         if (_loadingData is not null) await Unload(_loadingData);
         _loadingData = loadingData;
-        if (_loadingScreen is null || !_loadingScreen.IsAlive() || !_loadingScreen.SceneObject.ActiveSelf)
+        if (!_loadingScreen.IsAlive() || !_loadingScreen.SceneObject.ActiveSelf)
             _loadingScreen = await ShowLoadingScreen();
         await GameTask.NextFrame();
 

@@ -37,7 +37,7 @@ public class MainMenuLoader : Component
                 while (!_isConstructed)
                 {
                     await GameTask.NextFrame();
-                    if (!IsAlive()) return;
+                    if (!this.IsAlive()) return;
                 }
             }
             finally

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Game.App;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Deckfront.Game.Tests.App;
 
@@ -53,6 +55,16 @@ public sealed class InputActionsTests : IDisposable
         Assert.Equal(["<Keyboard>", "<Mouse>"], actions.KeyboardMouseScheme.Devices.Select(d => d.DevicePath));
         Assert.Equal("<XRController>", Assert.Single(actions.XRScheme.Devices).DevicePath);
         Assert.Same(basic.Touch3, actions.FindAction("Basic/Touch #3"));
+    }
+
+    [Fact]
+    public void Definition_is_the_embedded_json_resource_without_duplicate_members()
+    {
+        Assert.Contains(InputActionsDefinition.ResourceName, typeof(InputActions).Assembly.GetManifestResourceNames());
+        using var reader = new JsonTextReader(new StringReader(InputActionsDefinition.Json));
+        var root = (JObject)JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+        Assert.Equal("InputActions", (string?)root["name"]);
+        Assert.Equal("InputActions", InputActionAsset.FromJson(InputActionsDefinition.Json).Name);
     }
 
     [Fact]
