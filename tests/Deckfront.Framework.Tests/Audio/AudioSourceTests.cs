@@ -1,3 +1,4 @@
+using Deckfront.Framework.Audio;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Audio;
