@@ -1,22 +1,26 @@
 using System.Globalization;
 using System.Text;
+using Deckfront.Framework.Runtime;
 using Newtonsoft.Json;
 
 namespace Deckfront.Framework.Platform;
 
-/// <summary>Appends each report as one JSON object per line to a local file.</summary>
+/// <summary>
+/// Appends each report as one JSON object per line to a local file. Reports are fire-and-forget: a file that cannot
+/// be written is logged once and its reports are dropped; nothing is thrown to the caller.
+/// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService
 {
     public const string DefaultFileName = "analytics.jsonl";
 
     private readonly Func<DateTimeOffset> _clock;
+    private bool _failureLogged;
 
     public JsonLinesAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
     }
 
     public string Path { get; }
@@ -68,6 +72,16 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
 
         builder.Append('\n');
-        File.AppendAllText(Path, builder.ToString(), new UTF8Encoding(false));
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            File.AppendAllText(Path, builder.ToString(), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_failureLogged) return;
+            _failureLogged = true;
+            Log.Error($"Analytics reports cannot be written to '{Path}' and are dropped: {e.Message}");
+        }
     }
 }

@@ -3,6 +3,7 @@ using Deckfront.Framework.Injection;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Physics;
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.Foundation;
 
@@ -98,7 +99,7 @@ public class InputManager : IInitializable
         var picked = Pick(pointer.Position);
         if (_currentInteractables.TryGetValue(inputId, out var current))
         {
-            if (!EngineObject.AreEqual(current, picked))
+            if (!Liveness.AreEqual(current, picked))
             {
                 _previousInteractables[inputId] = current;
                 _currentInteractables[inputId] = picked;
@@ -189,5 +190,5 @@ public class InputManager : IInitializable
     }
 
     private static T? Alive<T>(T? target) where T : Framework.Scenes.Component
-        => target is not null && target.IsAlive() ? target : null;
+        => target.IsAlive() ? target : null;
 }

@@ -1,6 +1,7 @@
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.UI;
 
@@ -11,6 +12,9 @@ namespace Deckfront.Game.App;
 /// a level load unloads the unloadable scenes of the level before, shows the loading screen on layer 10, loads the
 /// level's scenes one after another feeding the screen their combined progress, waits half a second and hides it.
 /// A scene that fails to load is logged and ends the wait: the screen is hidden and the load completes.
+/// A load started while another runs supersedes it: the running one stops once the scene it is loading is in, the
+/// new one unloads what that one loaded and keeps the loading screen up, and the screen is hidden when the last load
+/// ends.
 /// </summary>
 public class LoadingManager : IInitializable
 {
@@ -28,6 +32,8 @@ public class LoadingManager : IInitializable
     private LoadingData? _loadingData;
     private LoadingScreen? _loadingScreen;
     private LevelsManager _levelsManager = null!;
+    private Task _runningLoad = Task.CompletedTask;
+    private int _loadVersion;
 
     /// <summary>The level loaded (or being loaded) last; what the next <see cref="Load"/> unloads.</summary>
     public LoadingData? LoadingData => _loadingData;
@@ -48,42 +54,63 @@ public class LoadingManager : IInitializable
     /// <summary>Starts the start-up loading and returns at once.</summary>
     public void Initialize() => LoadOnStart().Forget();
 
-    /// <summary>Loads a level behind the loading screen; completes at once for none.</summary>
-    public async Task Load(LoadingData? loadingData)
+    /// <summary>Loads a level behind the loading screen, superseding a load still running; completes at once for none.</summary>
+    public Task Load(LoadingData? loadingData)
     {
-        if (loadingData is null) return;
+        if (loadingData is null) return Task.CompletedTask;
+        var load = RunLoad(loadingData, _runningLoad, ++_loadVersion);
+        _runningLoad = load;
+        return load;
+    }
+
+    private async Task RunLoad(LoadingData loadingData, Task superseded, int version)
+    {
+        // The load this one supersedes stops at its next step; what it loaded is then known and unloaded below.
+        try
+        {
+            await superseded;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Its own caller hears of its failure; this load goes on.
+        }
+
+        if (version != _loadVersion) return;
         if (_loadingData is not null) await Unload(_loadingData);
         _loadingData = loadingData;
-        _loadingScreen = await ShowLoadingScreen();
+        if (!_loadingScreen.IsAlive() || !_loadingScreen.SceneObject.ActiveSelf)
+            _loadingScreen = await ShowLoadingScreen();
         await GameTask.NextFrame();
 
         var parameters = loadingData.LoadingParameters;
         var n = parameters.Count;
         for (var i = 0; i < n; i++)
         {
+            if (version != _loadVersion) return;
             var parameter = parameters[i];
             var operation = parameter.AssetReference.LoadSceneAsync(parameter.LoadSceneMode, true, Priority);
             while (!operation.IsDone)
             {
-                _loadingScreen?.SetProgress((float)i / n + operation.Progress / n);
+                if (version == _loadVersion) _loadingScreen?.SetProgress((float)i / n + operation.Progress / n);
                 await GameTask.NextFrame();
             }
 
             if (operation.Status == ContentStatus.Failed)
             {
                 Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
-                _uiManager.HideUiElement(_loadingScreen);
+                if (version == _loadVersion) _uiManager.HideUiElement(_loadingScreen);
                 return;
             }
 
-            if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
+            if (version == _loadVersion && parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
         }
 
+        if (version != _loadVersion) return;
         await GameTask.Delay(ScreenHoldSeconds);
-        _uiManager.HideUiElement(_loadingScreen);
+        if (version == _loadVersion) _uiManager.HideUiElement(_loadingScreen);
     }
 
-    /// <summary>Unloads the unloadable scenes of <paramref name="loadingData"/>, in list order.</summary>
+    /// <summary>Unloads the unloadable scenes of <paramref name="loadingData"/> that were loaded, in list order.</summary>
     public async Task Unload(LoadingData loadingData)
     {
         ArgumentNullException.ThrowIfNull(loadingData);
@@ -92,6 +119,7 @@ public class LoadingManager : IInitializable
         {
             var parameter = parameters[i];
             if (!parameter.IsUnloadable) continue;
+            if (parameter.AssetReference.SceneOperation is null) continue; // never loaded: a superseded load stopped before it
             var operation = parameter.AssetReference.UnloadSceneAsync();
             while (!operation.IsDone) await GameTask.NextFrame();
             if (operation.Status == ContentStatus.Failed)
@@ -101,6 +129,9 @@ public class LoadingManager : IInitializable
 
     private async Task LoadOnStart()
     {
+        // The container initialises the entry points registered after this one once it returns; the work starts
+        // on the next frame, so the levels manager has read its record before the current level is asked for.
+        await GameTask.NextFrame();
         if (_loadingConfig.BasicsLoadingData is { } basics)
         {
             var parameters = basics.LoadingParameters;

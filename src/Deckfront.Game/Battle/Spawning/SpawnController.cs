@@ -100,7 +100,7 @@ public class SpawnController : Component
 
     private async Task DestroyLater(CharactersGroup group)
     {
-        await Engine.Scheduler.Delay(WarmUpLifetime);
+        await Engine.Scheduler.DelayPooled(WarmUpLifetime);
         if (group.IsAlive()) SceneObject.Destroy(group.SceneObject);
     }
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Foundation;
 

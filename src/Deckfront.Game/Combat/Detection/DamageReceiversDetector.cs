@@ -81,10 +81,12 @@ public abstract class DamageReceiversDetector : Component
     {
         var owner = _attributable;
         if (owner is null) return;
-        if (damageReceiver is not null && damageReceiver.IsAlive() && damageReceiver.CompareTag(BaseTag))
-            owner.AddAttribute<EffectsTag, AttackingBaseEffectAttribute>();
-        else
-            owner.RemoveAttribute<EffectsTag, AttackingBaseEffectAttribute>();
+        var marked = owner.ContainAttribute<EffectsTag, AttackingBaseEffectAttribute>();
+        var isBase = damageReceiver is not null && damageReceiver.IsAlive() && damageReceiver.CompareTag(BaseTag);
+
+        // Adding a held marker changes nothing, so only a change of state touches the squad (and allocates).
+        if (isBase && !marked) owner.AddAttribute<EffectsTag, AttackingBaseEffectAttribute>();
+        else if (!isBase && marked) owner.RemoveAttribute<EffectsTag, AttackingBaseEffectAttribute>();
     }
 
     private void Scan()

@@ -19,7 +19,7 @@ public class NonTargetDamageReceiversDetector : DamageReceiversDetector
 
     private async Task SetLater(IDevice device, DamageReceiver? damageReceiver)
     {
-        await Engine.Scheduler.NextFrame();
+        await Engine.Scheduler.NextFramePooled();
         Hand(device, damageReceiver);
     }
 

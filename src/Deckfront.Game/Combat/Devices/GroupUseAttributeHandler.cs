@@ -24,8 +24,8 @@ public class GroupUseAttributeHandler : AttributeHandler
     private async Task RemoveLater()
     {
         var scheduler = Engine.Scheduler;
-        await scheduler.NextFrame();
-        await scheduler.NextFrame();
+        await scheduler.NextFramePooled();
+        await scheduler.NextFramePooled();
         _attributable?.RemoveAttribute<EffectsTag, UseEffectAttribute>();
     }
 }

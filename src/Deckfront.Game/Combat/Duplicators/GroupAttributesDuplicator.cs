@@ -37,8 +37,8 @@ public class GroupAttributesDuplicator : AttributesDuplicator
     private async Task CopyLater()
     {
         var scheduler = Engine.Scheduler;
-        await scheduler.NextFrame();
-        await scheduler.NextFrame();
+        await scheduler.NextFramePooled();
+        await scheduler.NextFramePooled();
         base.CopyAttributes();
     }
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
 using Deckfront.Framework.Tweening;
@@ -38,7 +39,7 @@ public class Character : AttributableComponent, IDieable
         Transform.SetParent(null, true);
         GetAttribute<DynamicsTag, TargetAttribute>()?.SetValue(null);
         OnDie?.Invoke(this);
-        if (IsAlive() && _animationsController is not null && _animationsController.IsAlive()) _animationsController.SetTrigger(DyingTrigger);
+        if (this.IsAlive() && _animationsController is not null && _animationsController.IsAlive()) _animationsController.SetTrigger(DyingTrigger);
     }
 
     protected override void OnEnable()
@@ -59,11 +60,11 @@ public class Character : AttributableComponent, IDieable
 
     private async Task Fall()
     {
-        await Engine.Scheduler.Delay(_delayBeforeStartFall);
-        if (!IsAlive()) return;
+        await Engine.Scheduler.DelayPooled(_delayBeforeStartFall);
+        if (!this.IsAlive()) return;
         var height = Transform.Position.Y;
         await Transform.TweenPositionY(height - _offsetFall, _durationFall).SetEase(Ease.Linear).AsTask();
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         SceneObject.SetActive(false);
         OnDie?.Invoke(this);
     }

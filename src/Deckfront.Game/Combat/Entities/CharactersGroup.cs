@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;

@@ -56,9 +56,9 @@ public class BaseDamageReceiveHandler : Component
         var scheduler = Engine.Scheduler;
         var half = _whitnessDuration * 0.5f;
         FeedbackMaterials.Flash(_materials, _whitnessValue, half);
-        await scheduler.Delay(half);
+        await scheduler.DelayPooled(half);
         FeedbackMaterials.Flash(_materials, 0f, half);
-        await scheduler.Delay(_reactionPause - _whitnessDuration);
+        await scheduler.DelayPooled(_reactionPause - _whitnessDuration);
         _isCanReact = true;
     }
 }

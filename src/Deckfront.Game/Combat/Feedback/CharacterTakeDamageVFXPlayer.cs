@@ -82,11 +82,11 @@ public class CharacterTakeDamageVFXPlayer : Component
                 var scale = punched?.LocalScale ?? default;
                 punched?.TweenLocalScale(scale * _resizeMultiplier, half);
                 FeedbackMaterials.Flash(_materials, _whitnessValue, half, Ease.Linear);
-                await scheduler.Delay(half);
+                await scheduler.DelayPooled(half);
                 punched?.TweenLocalScale(scale, half);
                 FeedbackMaterials.Flash(_materials, 0f, half, Ease.Linear);
-                await scheduler.Delay(half);
-                await scheduler.Delay(_reactionDelay - _whitnessDuration);
+                await scheduler.DelayPooled(half);
+                await scheduler.DelayPooled(_reactionDelay - _whitnessDuration);
             }
 
             _isCanReact = true;

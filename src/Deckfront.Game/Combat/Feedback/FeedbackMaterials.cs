@@ -1,4 +1,5 @@
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tweening;
 
 namespace Deckfront.Game.Combat;

@@ -100,22 +100,22 @@ public class DeviceableCharacterGroupController : CharacterGroupController
         {
             _isRotating = true;
             RotateToTarget();
-            await scheduler.Delay(_rotationDuration);
+            await scheduler.DelayPooled(_rotationDuration);
             _isRotating = false;
         }
 
-        while (IsAlive() && _isFighting && IsActiveAndEnabled)
+        while (this.IsAlive() && _isFighting && IsActiveAndEnabled)
         {
             if (_isCanAttack)
             {
                 _device?.Use();
                 _isCanAttack = false;
-                await scheduler.Delay(attackRate);
+                await scheduler.DelayPooled(attackRate);
                 _isCanAttack = true;
             }
             else
             {
-                await scheduler.NextFrame();
+                await scheduler.NextFramePooled();
             }
         }
     }

@@ -54,7 +54,7 @@ public class CooldownController : Component
         while (cooldown.Value > 0f)
         {
             cooldown.SetValue(cooldown.Value - engine.Time.DeltaTime);
-            await engine.Scheduler.NextFrame();
+            await engine.Scheduler.NextFramePooled();
         }
 
         CooldownFinished();

@@ -50,7 +50,7 @@ public class DeathManaView : Component
         transform.TweenLocalScale(Vector3.One, _appearanceDuration);
         transform.TweenLocalPosition(new Vector3(start.X, top, start.Z), _appearanceDuration);
         text.TweenFade(1f, _appearanceDuration);
-        await Engine.Scheduler.Delay(_appearanceDuration + _idleDuration);
+        await Engine.Scheduler.DelayPooled(_appearanceDuration + _idleDuration);
         if (!text.IsAlive()) return;
         var position = transform.LocalPosition;
         text.TweenFade(0f, _disappearanceDuration);

@@ -84,7 +84,7 @@ public class ManaController : Component
             var scheduler = Engine.Scheduler;
             while (_availableMana < _maxMana)
             {
-                await scheduler.Delay(step);
+                await scheduler.DelayPooled(step);
                 _availableMana += amount;
                 if (_availableMana > _maxMana) _availableMana = _maxMana;
                 OnManaAdded?.Invoke(amount);

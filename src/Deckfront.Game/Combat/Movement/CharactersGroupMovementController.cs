@@ -25,6 +25,9 @@ public class CharactersGroupMovementController : MovementController
     [Authored]
     private string _targetKeyId = string.Empty;
 
+    private static readonly EffectsTag Effects = new();
+    private static readonly RealPhysicMoveEffectAttribute RealMoveProbe = new();
+
     private Transform? _target;
     private bool _isConstructed;
     private TargetAttribute? _targetAttribute;
@@ -83,7 +86,7 @@ public class CharactersGroupMovementController : MovementController
         var group = _charactersGroup;
         if (group is null) return;
         var speed = Agent?.Velocity.Length() ?? 0f;
-        var marked = group.ContainAttribute<EffectsTag, RealPhysicMoveEffectAttribute>();
+        var marked = group.ContainAttribute(Effects, RealMoveProbe);
         if (speed >= RealMoveSpeed)
         {
             if (!marked) group.AddAttribute<EffectsTag, RealPhysicMoveEffectAttribute>();
@@ -107,7 +110,7 @@ public class CharactersGroupMovementController : MovementController
     {
         _isConstructedTest ??= () => _isConstructed;
         await Engine.Scheduler.WaitUntil(_isConstructedTest);
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         if (Agent is { } agent && agent.IsOnNavMesh && _target is not null && _target.IsAlive()) agent.SetDestination(_target.Position);
     }
 }

@@ -44,13 +44,13 @@ public static partial class ExtensionMethods
 
     /// <summary>
     /// The value plus <paramref name="percentage"/> / 100 of it, the increase computed in single precision and rounded
-    /// up: 15 % of 100 gives 116.
+    /// up: 15 % of 100 gives 116. A result past the 32-bit range saturates at its bound.
     /// </summary>
     public static int IncreaseByPercents(this int value, int percentage)
     {
         var fraction = percentage / 100f;
-        var increase = fraction * value;
-        return value + (int)MathF.Ceiling(increase);
+        var increase = MathF.Ceiling(fraction * value);
+        return (int)Math.Clamp(value + (double)increase, int.MinValue, int.MaxValue);
     }
 
     /// <summary>The value plus <paramref name="percentage"/> / 100 of it, the increase rounded up to a whole number.</summary>

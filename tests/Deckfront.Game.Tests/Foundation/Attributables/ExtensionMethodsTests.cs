@@ -18,6 +18,16 @@ public class ExtensionMethodsTests
         => Assert.Equal(expected, value.IncreaseByPercents(percentage));
 
     [Theory]
+    [InlineData(2_000_000_000, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2_000_000_000, 10, int.MinValue)]
+    [InlineData(int.MinValue, -1000, int.MaxValue)]
+    [InlineData(2_000_000_000, -200, -2_000_000_000)]
+    public void Integer_percentage_increase_saturates_at_the_32_bit_range(int value, int percentage, int expected)
+        => Assert.Equal(expected, value.IncreaseByPercents(percentage));
+
+    [Theory]
     [InlineData(2.5f, 10f, 3.5f)]
     [InlineData(100f, 15f, 116f)]
     public void Float_percentage_increase_rounds_the_increase_up(float value, float percentage, float expected)
