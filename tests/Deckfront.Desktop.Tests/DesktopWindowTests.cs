@@ -1,4 +1,4 @@
-using Deckfront.Framework.Raylib.Samples;
+using Deckfront.Framework.Samples;
 using Deckfront.Game.Tests.Combat;
 
 namespace Deckfront.Desktop.Tests;

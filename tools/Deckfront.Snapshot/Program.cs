@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Reflection;
 using Deckfront.Desktop;
-using Deckfront.Framework.Raylib.Samples;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Samples;
 
 namespace Deckfront.Snapshot;
 
