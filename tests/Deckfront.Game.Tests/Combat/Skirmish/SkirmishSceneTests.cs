@@ -1,4 +1,5 @@
 using Deckfront.Framework.Navigation;
+using Deckfront.Framework.Rendering;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
@@ -31,6 +32,9 @@ public sealed class SkirmishSceneTests : IDisposable
         var enemyBase = data.GetData<SpawnController>(Enemy)!.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Enemy Base").GetComponent<Base>()!;
         var baseHealth = enemyBase.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
         var baseStart = baseHealth.Value;
+        var barricade = enemyBase.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Barricade");
+        var barricadeMesh = barricade.GetComponent<MeshFilter>()!;
+        var barricadeLooks = new List<string> { barricadeMesh.Mesh!.Address };
 
         // Mana spent up front, so that what the fallen enemies earn shows in the pool.
         mana.UseMana(mana.MaxMana);
@@ -42,6 +46,7 @@ public sealed class SkirmishSceneTests : IDisposable
         for (var frame = 0; frame < frames && !enemyBase.ContainAttribute<EffectsTag, DeathEffectAttribute>(); frame++)
         {
             _game.Tick();
+            if (barricadeMesh.Mesh!.Address != barricadeLooks[^1]) barricadeLooks.Add(barricadeMesh.Mesh.Address);
             foreach (var (line, group) in _game.Script.Spawned)
             {
                 if (!seen.TryGetValue(group, out var track)) seen[group] = track = Spawned(line, group, items);
@@ -88,6 +93,10 @@ public sealed class SkirmishSceneTests : IDisposable
         var lost = enemies.Sum(g => g.GetAttribute<DynamicsTag, CharactersCountAttribute>()!.MaxValue);
         Assert.Equal(lost, credits.Count(c => c == perSoldier));
         Assert.Contains(seen.Values, t => t.Ally && !t.Group.ContainAttribute<EffectsTag, DeathEffectAttribute>());
+
+        // The barricade on the far lane was broken on the way, stage by stage.
+        Assert.Equal(["meshes/obstacles/barricade", "meshes/obstacles/barricade-damaged", "meshes/obstacles/barricade-broken"], barricadeLooks);
+        Assert.False(barricade.ActiveSelf, "the barricade still stands");
 
         // A squad that reached the enemy base hurt it until it fell: its keep gave way to the ruins.
         Assert.Contains(seen.Values, t => t.Ally && t.AttackedBase);
