@@ -1,3 +1,4 @@
+using Deckfront.Framework.Animation;
 using Deckfront.Framework.Navigation;
 using Deckfront.Framework.Rendering;
 using Deckfront.Game.Battle;
@@ -35,6 +36,9 @@ public sealed class SkirmishSceneTests : IDisposable
         var barricade = enemyBase.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Barricade");
         var barricadeMesh = barricade.GetComponent<MeshFilter>()!;
         var barricadeLooks = new List<string> { barricadeMesh.Mesh!.Address };
+        var keep = enemyBase.SceneObject.Find("Keep")!.GetComponent<MeshRenderer>()!.Materials[0];
+        var baseAnimator = enemyBase.GetComponent<Animator>()!;
+        var (flash, shaken) = (0f, false);
 
         // Mana spent up front, so that what the fallen enemies earn shows in the pool.
         mana.UseMana(mana.MaxMana);
@@ -47,6 +51,8 @@ public sealed class SkirmishSceneTests : IDisposable
         {
             _game.Tick();
             if (barricadeMesh.Mesh!.Address != barricadeLooks[^1]) barricadeLooks.Add(barricadeMesh.Mesh.Address);
+            flash = MathF.Max(flash, keep.GetFloat(Material.Whiteness));
+            shaken |= baseAnimator.GetCurrentAnimatorStateInfo(0).Name == "Hit";
             foreach (var (line, group) in _game.Script.Spawned)
             {
                 if (!seen.TryGetValue(group, out var track)) seen[group] = track = Spawned(line, group, items);
@@ -102,6 +108,8 @@ public sealed class SkirmishSceneTests : IDisposable
         Assert.Contains(seen.Values, t => t.Ally && t.AttackedBase);
         Assert.True(enemyBase.ContainAttribute<EffectsTag, DeathEffectAttribute>(), $"the enemy base stands at {baseHealth.Value} of {baseStart} after {MaxSeconds} s");
         Assert.True(baseHealth.Value <= 0f);
+        Assert.True(shaken, "the base never played its hit");
+        Assert.True(flash > 0.3f, $"the base flashed only to {flash} white");
         Assert.False(enemyBase.SceneObject.Find("Keep")!.ActiveSelf);
         Assert.True(enemyBase.SceneObject.Find("Ruins")!.ActiveSelf);
     }
