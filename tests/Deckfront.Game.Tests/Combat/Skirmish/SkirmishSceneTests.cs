@@ -35,7 +35,7 @@ public sealed class SkirmishSceneTests : IDisposable
         var baseStart = baseHealth.Value;
         var barricade = enemyBase.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Barricade");
         var barricadeMesh = barricade.GetComponent<MeshFilter>()!;
-        var barricadeLooks = new List<string> { barricadeMesh.Mesh!.Address };
+        var barricadeLooks = new List<string> { LookOf(barricadeMesh) };
         var keep = enemyBase.SceneObject.Find("Keep")!.GetComponent<MeshRenderer>()!.Materials[0];
         var baseAnimator = enemyBase.GetComponent<Animator>()!;
         var (flash, shaken) = (0f, false);
@@ -50,7 +50,7 @@ public sealed class SkirmishSceneTests : IDisposable
         for (var frame = 0; frame < frames && !enemyBase.ContainAttribute<EffectsTag, DeathEffectAttribute>(); frame++)
         {
             _game.Tick();
-            if (barricadeMesh.Mesh!.Address != barricadeLooks[^1]) barricadeLooks.Add(barricadeMesh.Mesh.Address);
+            if (LookOf(barricadeMesh) != barricadeLooks[^1]) barricadeLooks.Add(LookOf(barricadeMesh));
             flash = MathF.Max(flash, keep.GetFloat(Material.Whiteness));
             shaken |= baseAnimator.GetCurrentAnimatorStateInfo(0).Name == "Hit";
             foreach (var (line, group) in _game.Script.Spawned)
@@ -113,6 +113,8 @@ public sealed class SkirmishSceneTests : IDisposable
         Assert.False(enemyBase.SceneObject.Find("Keep")!.ActiveSelf);
         Assert.True(enemyBase.SceneObject.Find("Ruins")!.ActiveSelf);
     }
+
+    private static string LookOf(MeshFilter filter) => filter.Mesh?.Address ?? string.Empty;
 
     /// <summary>Checks a squad the moment it is spawned: the script's health and damage, the item data's attack rate.</summary>
     private static Track Spawned(SkirmishSpawn line, CharactersGroup group, ItemsManager items)
