@@ -11,9 +11,9 @@ internal static class Rendered
 
     public static IEnumerable<object[]> Loops => Catalogue.All.Where(s => s.Loop).Select(s => new object[] { s.Name });
 
-    public static SoundSpec Spec(string name) => Catalogue.All.Single(s => s.Name == name);
+    public static SoundRecipe Recipe(string name) => Catalogue.All.Single(s => s.Name == name);
 
-    public static byte[] Bytes(string name) => Files.GetOrAdd(name, n => new Lazy<byte[]>(() => Spec(n).Encode())).Value;
+    public static byte[] Bytes(string name) => Files.GetOrAdd(name, n => new Lazy<byte[]>(() => Recipe(n).Encode())).Value;
 
     /// <summary>The file's samples in -1..1.</summary>
     public static double[] Samples(byte[] file)

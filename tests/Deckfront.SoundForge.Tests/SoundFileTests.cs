@@ -12,7 +12,7 @@ public sealed class SoundFileTests
     [MemberData(nameof(Rendered.Names), MemberType = typeof(Rendered))]
     public void Each_sound_is_a_mono_16_bit_PCM_wave_whose_header_matches_its_data(string name)
     {
-        var spec = Rendered.Spec(name);
+        var recipe = Rendered.Recipe(name);
         var file = Rendered.Bytes(name);
 
         Assert.Equal("RIFF", Encoding.ASCII.GetString(file, 0, 4));
@@ -21,23 +21,23 @@ public sealed class SoundFileTests
         Assert.Equal(16, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(16)));
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(20))); // PCM
         Assert.Equal(1, BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(22))); // mono
-        Assert.Equal(spec.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(24)));
-        Assert.Contains(spec.SampleRate, (int[])[22050, 44100]);
-        Assert.Equal(spec.SampleRate * 2, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(28)));
+        Assert.Equal(recipe.SampleRate, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(24)));
+        Assert.Contains(recipe.SampleRate, (int[])[22050, 44100]);
+        Assert.Equal(recipe.SampleRate * 2, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(28)));
         Assert.Equal(2, BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(32)));
         Assert.Equal(16, BinaryPrimitives.ReadInt16LittleEndian(file.AsSpan(34)));
         Assert.Equal("data", Encoding.ASCII.GetString(file, 36, 4));
         Assert.Equal(file.Length - WaveEncoder.HeaderSize, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(40)));
 
         var samples = Rendered.Samples(file);
-        var seconds = samples.Length / (double)spec.SampleRate;
-        if (spec.Loop) Assert.InRange(seconds, 30, 60);
+        var seconds = samples.Length / (double)recipe.SampleRate;
+        if (recipe.Loop) Assert.InRange(seconds, 30, 60);
         else Assert.InRange(seconds, 0.03, 4);
 
         // Loud enough to be heard, never clipped; a one-shot starts and ends in silence (no click).
         var peak = samples.Max(Math.Abs);
         Assert.InRange(peak, 0.5, 0.95);
-        if (!spec.Loop)
+        if (!recipe.Loop)
         {
             Assert.True(Math.Abs(samples[0]) < 0.01 && Math.Abs(samples[^1]) < 0.01, $"{name} starts at {samples[0]:0.000} and ends at {samples[^1]:0.000}");
         }
@@ -72,13 +72,13 @@ public sealed class SoundFileTests
     {
         var folder = Rendered.ContentAudio();
         long music = 0;
-        foreach (var spec in Catalogue.All)
+        foreach (var recipe in Catalogue.All)
         {
-            var path = Path.Combine(folder, spec.FileName);
-            Assert.True(File.Exists(path), $"{spec.FileName} is missing from content/audio: run the tool");
+            var path = Path.Combine(folder, recipe.FileName);
+            Assert.True(File.Exists(path), $"{recipe.FileName} is missing from content/audio: run the tool");
             var committed = File.ReadAllBytes(path);
-            Assert.True(committed.AsSpan().SequenceEqual(Rendered.Bytes(spec.Name)), $"{spec.FileName} differs from what the tool makes: run the tool and commit its files");
-            if (spec.Loop) music += committed.Length;
+            Assert.True(committed.AsSpan().SequenceEqual(Rendered.Bytes(recipe.Name)), $"{recipe.FileName} differs from what the tool makes: run the tool and commit its files");
+            if (recipe.Loop) music += committed.Length;
         }
 
         Assert.InRange(music, 1, MusicBudgetBytes);

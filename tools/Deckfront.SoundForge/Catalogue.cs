@@ -6,7 +6,7 @@ namespace Deckfront.SoundForge;
 /// <summary>Every sound of the game, by the file name it is written under in content/audio/.</summary>
 internal static class Catalogue
 {
-    public static IReadOnlyList<SoundSpec> All { get; } =
+    public static IReadOnlyList<SoundRecipe> All { get; } =
     [
         Effect("click", SoundEffects.Click),
         Effect("card-played", SoundEffects.CardPlayed),
@@ -24,5 +24,5 @@ internal static class Catalogue
         new("battle-theme", BattleTheme.SampleRate, Loop: true, BattleTheme.Render),
     ];
 
-    private static SoundSpec Effect(string name, Func<double[]> render) => new(name, SoundEffects.SampleRate, Loop: false, render);
+    private static SoundRecipe Effect(string name, Func<double[]> render) => new(name, SoundEffects.SampleRate, Loop: false, render);
 }

@@ -1,7 +1,7 @@
 namespace Deckfront.SoundForge;
 
 /// <summary>One sound the tool makes: its file name (without ".wav"), sample rate, whether it loops, and how to render it.</summary>
-internal sealed record SoundSpec(string Name, int SampleRate, bool Loop, Func<double[]> Render)
+internal sealed record SoundRecipe(string Name, int SampleRate, bool Loop, Func<double[]> Render)
 {
     public string FileName => Name + ".wav";
 
