@@ -4,19 +4,30 @@ using Newtonsoft.Json;
 
 namespace Deckfront.Framework.Platform;
 
-/// <summary>Appends each report as one JSON object per line to a local file.</summary>
+/// <summary>
+/// Appends each report as one JSON object per line to a local file. A file that cannot be written loses the reports,
+/// with one log line the first time; the game is never stopped by it.
+/// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService
 {
     public const string DefaultFileName = "analytics.jsonl";
 
     private readonly Func<DateTimeOffset> _clock;
+    private bool _failureLogged;
 
     public JsonLinesAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Reported by the first report that cannot be appended.
+        }
     }
 
     public string Path { get; }
@@ -68,6 +79,15 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
 
         builder.Append('\n');
-        File.AppendAllText(Path, builder.ToString(), new UTF8Encoding(false));
+        try
+        {
+            File.AppendAllText(Path, builder.ToString(), new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_failureLogged) return;
+            _failureLogged = true;
+            Runtime.Log.Error($"Analytics reports cannot be written to '{Path}' ({e.Message}); they are dropped.");
+        }
     }
 }
