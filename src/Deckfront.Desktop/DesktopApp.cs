@@ -20,12 +20,16 @@ public static class DesktopApp
     /// <summary>Content shipped beside the executable.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Runs the game window; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the game window; returns the process exit code: 0, or 1 when the window could not be opened or the game
+    /// ended on a fatal message (shown until the window was closed).
+    /// </summary>
     public static int Run(DesktopRunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
+        var messages = engine.GetService<PlayerMessages>();
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
@@ -43,22 +47,24 @@ public static class DesktopApp
             });
         }
 
-        return 0;
+        return messages.Fatal is null ? 0 : 1;
     }
 
     /// <summary>
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
     /// from the application container, and loads the bootstrap scene, which builds the game.
     /// </summary>
-    public static void StartGame(Engine engine)
+    public static void StartGame(Engine engine) => StartGame(engine, null);
+
+    /// <summary>Starts the game from <paramref name="contentRoot"/> (null: <see cref="ContentRoot"/>); see <see cref="StartGame(Engine)"/>.</summary>
+    public static void StartGame(Engine engine, string? contentRoot)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var content = engine.GetService<ContentSystem>();
-        content.RootFolder = ContentRoot;
+        content.RootFolder = contentRoot ?? ContentRoot;
         GameContent.Configure(content);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        var load = content.LoadSceneAsync(GameContent.BootstrapScene);
-        load.Task.Forget();
+        StartupWatch.Of(engine).LoadBootstrap(content, GameContent.BootstrapScene);
     }
 
     private static void AttachBackends(Engine engine)

@@ -80,21 +80,37 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run. The engine's
+    /// <see cref="PlayerMessages"/> are drawn over the game; once a fatal message is set, the game is no longer
+    /// stepped and the message is all the window shows.
+    /// </summary>
     /// <param name="beforePresent">Called after drawing each frame, before it is shown, with the frame's index.</param>
     public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
     {
         var frame = 0;
+        var messages = _engine.GetService<PlayerMessages>();
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
             _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            _engine.Update(Raylib_cs.Raylib.GetFrameTime());
+            var delta = Raylib_cs.Raylib.GetFrameTime();
+            if (messages.Fatal is null) _engine.Update(delta);
+            messages.Advance(delta);
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Color.Black);
-            _engine.Render();
+            if (messages.Fatal is { } fatal)
+            {
+                MessageOverlay.DrawFatal(fatal);
+            }
+            else
+            {
+                _engine.Render();
+                if (messages.Notice is { } notice) MessageOverlay.DrawNotice(notice);
+            }
+
             beforePresent?.Invoke(frame);
             Raylib_cs.Raylib.EndDrawing();
             frame++;

@@ -10,7 +10,9 @@ namespace Deckfront.Game.App;
 /// Loads scenes by content reference: at start-up the basic scenes, one after another, then the current level;
 /// a level load unloads the unloadable scenes of the level before, shows the loading screen on layer 10, loads the
 /// level's scenes one after another feeding the screen their combined progress, waits half a second and hides it.
-/// A scene that fails to load is logged and ends the wait: the screen is hidden and the load completes.
+/// A scene that fails to load is logged in one line and ends the wait: the screen is hidden and the load completes.
+/// During start-up that line replaces the game (<see cref="StartupWatch"/>); later the player is shown it and taken
+/// back to the main menu over the level loaded before.
 /// </summary>
 public class LoadingManager : IInitializable
 {
@@ -23,11 +25,15 @@ public class LoadingManager : IInitializable
     /// <summary>Seconds of scaled game time the loading screen stays after the last scene has loaded.</summary>
     public const float ScreenHoldSeconds = 0.5f;
 
+    /// <summary>Real seconds a level's load error stays on the screen over the main menu.</summary>
+    public const float ErrorNoticeSeconds = 12f;
+
     private LoadingConfig _loadingConfig = null!;
     private UiManager _uiManager = null!;
     private LoadingData? _loadingData;
     private LoadingScreen? _loadingScreen;
     private LevelsManager _levelsManager = null!;
+    private LoadingData? _loadedLast;
 
     /// <summary>The level loaded (or being loaded) last; what the next <see cref="Load"/> unloads.</summary>
     public LoadingData? LoadingData => _loadingData;
@@ -71,16 +77,20 @@ public class LoadingManager : IInitializable
 
             if (operation.Status == ContentStatus.Failed)
             {
-                Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
+                var line = FailureLine(parameter, operation);
+                Log.Error(line);
                 _uiManager.HideUiElement(_loadingScreen);
+                LevelFailed(loadingData, line);
                 return;
             }
 
             if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
         }
 
+        _loadedLast = loadingData;
         await GameTask.Delay(ScreenHoldSeconds);
         _uiManager.HideUiElement(_loadingScreen);
+        StartupWatch.Of(Engine.Current).Started();
     }
 
     /// <summary>Unloads the unloadable scenes of <paramref name="loadingData"/>, in list order.</summary>
@@ -92,7 +102,9 @@ public class LoadingManager : IInitializable
         {
             var parameter = parameters[i];
             if (!parameter.IsUnloadable) continue;
+            var loaded = parameter.AssetReference.SceneOperation;
             var operation = parameter.AssetReference.UnloadSceneAsync();
+            if (loaded is { Status: ContentStatus.Failed }) continue; // never loaded: nothing to unload
             while (!operation.IsDone) await GameTask.NextFrame();
             if (operation.Status == ContentStatus.Failed)
                 Log.Error($"Scene '{parameter.AssetReference.Address}' could not be unloaded: {operation.Error?.Message}");
@@ -111,8 +123,10 @@ public class LoadingManager : IInitializable
                 while (!operation.IsDone) await GameTask.NextFrame();
                 if (operation.Status == ContentStatus.Failed)
                 {
-                    Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
-                    continue;
+                    var line = FailureLine(parameter, operation);
+                    Log.Error(line);
+                    StartupWatch.Of(Engine.Current).Fail(line);
+                    return;
                 }
 
                 var scene = operation.Result!;
@@ -124,11 +138,37 @@ public class LoadingManager : IInitializable
         var level = _levelsManager.GetCurrentLevelData();
         if (level is null)
         {
-            Log.Error($"Level {_levelsManager.CurrentLevel} has no level data; nothing is loaded.");
+            var line = $"Level {_levelsManager.CurrentLevel} has no level data; nothing is loaded.";
+            Log.Error(line);
+            StartupWatch.Of(Engine.Current).Fail(line);
             return;
         }
 
         Load(level.LoadingData).Forget();
+    }
+
+    private static string FailureLine(LoadingParameters parameter, ContentOperation operation)
+        => $"Scene '{parameter.AssetReference.Address}' failed to load: {StartupWatch.Describe(operation.Error ?? new ContentException(operation.Address, "unknown error"))}";
+
+    /// <summary>
+    /// While starting, the error replaces the game. Later, the player is shown it and goes back to the main menu
+    /// over the level loaded before (made current again); with none to go back to, the error replaces the game.
+    /// </summary>
+    private void LevelFailed(LoadingData failed, string line)
+    {
+        var engine = Engine.Current;
+        if (StartupWatch.Of(engine).Fail(line)) return;
+        var previous = _loadedLast;
+        if (previous is null || ReferenceEquals(previous, failed))
+        {
+            engine.GetService<PlayerMessages>().ShowFatal(line);
+            return;
+        }
+
+        engine.GetService<PlayerMessages>().ShowNotice(line, ErrorNoticeSeconds);
+        _loadedLast = null;
+        _levelsManager.SelectLevel(_levelsManager.PreviousLevel);
+        Load(previous).Forget();
     }
 
     private async Task<LoadingScreen?> ShowLoadingScreen()
