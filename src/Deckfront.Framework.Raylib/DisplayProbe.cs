@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Deckfront.Framework.Raylib;
 
 /// <summary>
-/// Tells whether a window can be opened before asking Raylib, which crashes the process when its
-/// windowing layer cannot reach a display.
+/// Tells whether a window can be opened before asking Raylib, which crashes the process when its windowing layer
+/// cannot reach a display or make an OpenGL context there: on X11 the display must answer, offer OpenGL (the GLX
+/// extension, version 1.3 or later, through libGL.so.1) and show at least 15-bit colour.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -29,8 +30,15 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            _ = XCloseDisplay(connection);
-            return true;
+            try
+            {
+                problem = FindOpenGlProblem(connection, display);
+                return problem is null;
+            }
+            finally
+            {
+                _ = XCloseDisplay(connection);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,8 +47,50 @@ internal static partial class DisplayProbe
         }
     }
 
+    private const int MinimumDepth = 15;
+
+    private static string? FindOpenGlProblem(IntPtr connection, string display)
+    {
+        var depth = XDefaultDepth(connection, XDefaultScreen(connection));
+        if (depth < MinimumDepth)
+            return $"Deckfront needs a display with at least {MinimumDepth}-bit colour; '{display}' has {depth}-bit colour.";
+        if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+            return $"Deckfront needs OpenGL, and the display '{display}' offers none (its X server has no GLX extension).";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "Deckfront needs OpenGL, and its library (libGL.so.1) is not installed.";
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(gl, "glXQueryVersion", out var queryVersion))
+                return "Deckfront needs OpenGL, and libGL.so.1 has no GLX.";
+            int major = 0, minor = 0;
+            unsafe
+            {
+                var query = (delegate* unmanaged<IntPtr, int*, int*, int>)queryVersion;
+                if (query(connection, &major, &minor) == 0) major = 0;
+            }
+
+            if (major < 1 || (major == 1 && minor < 3))
+                return $"Deckfront needs OpenGL through GLX 1.3 or later; the display '{display}' offers GLX {major}.{minor}.";
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(gl);
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultDepth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -46,6 +46,15 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        // The window and its context exist; nothing is drawn unless the context is the OpenGL the renderer needs.
+        var version = Rlgl.GetVersion();
+        if (version < GlVersion.OpenGl33)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            error = $"Deckfront needs OpenGL 3.3 or later; the window's context is {version}.";
+            return false;
+        }
+
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         host = new RaylibHost(engine);
@@ -122,6 +131,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     public static void SaveFrame(string path)
     {
+        // Draws still batched (text, shapes) reach the screen only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {

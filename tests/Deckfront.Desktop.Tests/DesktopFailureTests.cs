@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Deckfront.Desktop.Tests;
+
+/// <summary>The desktop never segfaults or goes silently black: what is missing is said in one line, and the exit code is 1.</summary>
+public sealed class DesktopFailureTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-failure-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    [WindowFact]
+    public void Broken_content_shows_its_error_in_the_window_logs_it_and_exits_with_1()
+    {
+        var root = Path.Combine(_folder, "content");
+        CopyFolder(DesktopApp.ContentRoot, root);
+        File.Delete(Path.Combine(root, "loading", "level-1.json"));
+        var snapshot = Path.Combine(_folder, "frame.png");
+        var data = Path.Combine(_folder, "data");
+
+        var code = DesktopApp.Run(new DesktopRunOptions
+        {
+            Scene = engine => DesktopApp.StartGame(engine, root),
+            Frames = 30,
+            SnapshotPath = snapshot,
+            DataFolder = data,
+            Width = 640,
+            Height = 360,
+        });
+
+        Assert.Equal(1, code);
+        var image = SnapshotImage.Load(snapshot);
+        Assert.True(image.DistinctColours(0f, 0f, 1f, 0.4f) > 2, "No message is drawn in the window");
+        var log = File.ReadAllLines(Path.Combine(data, "deckfront.log"));
+        var line = Assert.Single(log, l => l.Contains("Content 'loading/level-1' was not found", StringComparison.Ordinal));
+        Assert.Contains(" Error The game cannot start: scenes/bootstrap.json: ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("640x480x8", "Deckfront needs a display with at least 15-bit colour; ':", "' has 8-bit colour.")]
+    [InlineData("640x480x24 -extension GLX", "Deckfront needs OpenGL, and the display ':", "' offers none (its X server has no GLX extension).")]
+    public async Task A_display_without_what_the_window_needs_is_named_in_one_line_and_the_exit_code_is_1(string screen, string start, string end)
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/xvfb-run")) return;
+        var desktop = typeof(DesktopApp).Assembly.Location;
+        var info = new ProcessStartInfo("/usr/bin/xvfb-run")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 " + screen, "dotnet", desktop }) info.ArgumentList.Add(argument);
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
+        using var process = Process.Start(info)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync().WaitAsync(Limit);
+
+        Assert.Equal(1, process.ExitCode);
+        var line = Assert.Single((await error).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(start, line, StringComparison.Ordinal);
+        Assert.EndsWith(end, line.TrimEnd('\r'), StringComparison.Ordinal);
+        Assert.Equal(string.Empty, (await output).Trim());
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
