@@ -55,6 +55,9 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        // Each press and release of the mouse button is kept where the windowing layer lets the host hear it.
+        Input.WindowButtonEvents.TryHook();
+
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         host = new RaylibHost(engine);
