@@ -1,7 +1,9 @@
 using System.Text;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
+using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
 
 namespace Deckfront.Game.Tests.App;
@@ -38,6 +40,22 @@ public sealed class HostileRecordTests
         Assert.DoesNotContain("\n", error, StringComparison.Ordinal);
         Assert.DoesNotContain(" at ", error, StringComparison.Ordinal);
         Assert.Empty(outcome.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("System.Diagnostics.Process, System.Diagnostics.Process")]
+    [InlineData("System.IO.FileInfo, System.IO.FileSystem")]
+    [InlineData("System.Windows.Data.ObjectDataProvider, PresentationFramework")]
+    [InlineData("System.Configuration.Install.AssemblyInstaller, System.Configuration.Install")]
+    [InlineData("System.Runtime.Serialization.Formatters.Binary.BinaryFormatter, System.Runtime.Serialization.Formatters")]
+    [InlineData("Deckfront.Game.App.DatabaseManager, Deckfront.Game")]
+    [InlineData("System.Collections.Generic.List`1[[System.Diagnostics.Process, System.Diagnostics.Process]], System.Private.CoreLib")]
+    public void A_dangerous_type_name_in_an_annotated_record_is_refused_with_the_readers_own_error(string typeName)
+    {
+        var text = "{\"$type\":\"" + typeName + "\",\"$values\":[],\"StartInfo\":{\"FileName\":\"/bin/sh\"},\"FileName\":\"x\"}";
+
+        var error = Assert.ThrowsAny<JsonException>(() => RecordSerializer.Read<object>(text, RecordTypes.CreateSettings()));
+        Assert.StartsWith($"Error resolving type specified in JSON '{typeName}'.", error.Message, StringComparison.Ordinal);
     }
 
     [Fact]
