@@ -7,7 +7,6 @@ using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.App;
 
 namespace Deckfront.Desktop;

@@ -5,7 +5,7 @@ namespace Deckfront.Framework.Raylib;
 /// <summary>
 /// Tells whether a window can be opened before asking Raylib, which crashes the process when its windowing layer
 /// cannot reach a display or make an OpenGL context there: on X11 the display must answer, offer OpenGL (the GLX
-/// extension, version 1.3 or later, through libGL.so.1) and show at least 15-bit colour.
+/// extension, through libGL.so.1) and show at least 15-bit colour.
 /// </summary>
 internal static partial class DisplayProbe
 {
@@ -49,6 +49,8 @@ internal static partial class DisplayProbe
 
     private const int MinimumDepth = 15;
 
+    private static IntPtr s_gl;
+
     private static string? FindOpenGlProblem(IntPtr connection, string display)
     {
         var depth = XDefaultDepth(connection, XDefaultScreen(connection));
@@ -56,28 +58,10 @@ internal static partial class DisplayProbe
             return $"Deckfront needs a display with at least {MinimumDepth}-bit colour; '{display}' has {depth}-bit colour.";
         if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
             return $"Deckfront needs OpenGL, and the display '{display}' offers none (its X server has no GLX extension).";
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        // Kept loaded: the windowing layer loads the same library, and unloading OpenGL drivers mid-run is unsafe.
+        if (s_gl == IntPtr.Zero && !NativeLibrary.TryLoad("libGL.so.1", out s_gl))
             return "Deckfront needs OpenGL, and its library (libGL.so.1) is not installed.";
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(gl, "glXQueryVersion", out var queryVersion))
-                return "Deckfront needs OpenGL, and libGL.so.1 has no GLX.";
-            int major = 0, minor = 0;
-            unsafe
-            {
-                var query = (delegate* unmanaged<IntPtr, int*, int*, int>)queryVersion;
-                if (query(connection, &major, &minor) == 0) major = 0;
-            }
-
-            if (major < 1 || (major == 1 && minor < 3))
-                return $"Deckfront needs OpenGL through GLX 1.3 or later; the display '{display}' offers GLX {major}.{minor}.";
-            return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(gl);
-        }
+        return null;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -47,26 +47,59 @@ public sealed class DesktopFailureTests : IDisposable
     [InlineData("640x480x24 -extension GLX", "Deckfront needs OpenGL, and the display ':", "' offers none (its X server has no GLX extension).")]
     public async Task A_display_without_what_the_window_needs_is_named_in_one_line_and_the_exit_code_is_1(string screen, string start, string end)
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/xvfb-run")) return;
-        var desktop = typeof(DesktopApp).Assembly.Location;
-        var info = new ProcessStartInfo("/usr/bin/xvfb-run")
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
+        using var server = StartServer(screen);
+        try
         {
-            RedirectStandardError = true,
+            // The server writes its display number once it accepts clients.
+            var display = await server.StandardOutput.ReadLineAsync().WaitAsync(Limit);
+            Assert.False(string.IsNullOrEmpty(display), "the virtual display did not start");
+            var info = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add(typeof(DesktopApp).Assembly.Location);
+            info.Environment["DISPLAY"] = ":" + display.Trim();
+            info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
+            using var process = Process.Start(info)!;
+            var error = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEndAsync();
+            await process.WaitForExitAsync().WaitAsync(Limit);
+
+            Assert.Equal(1, process.ExitCode);
+            var line = Assert.Single((await error).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith(start, line, StringComparison.Ordinal);
+            Assert.EndsWith(end, line.TrimEnd('\r'), StringComparison.Ordinal);
+            Assert.Equal(string.Empty, (await output).Trim());
+        }
+        finally
+        {
+            server.Kill();
+            await server.WaitForExitAsync().WaitAsync(Limit);
+        }
+    }
+
+    private static Process StartServer(string screen)
+    {
+        var info = new ProcessStartInfo("/usr/bin/Xvfb")
+        {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 " + screen, "dotnet", desktop }) info.ArgumentList.Add(argument);
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
-        using var process = Process.Start(info)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        await process.WaitForExitAsync().WaitAsync(Limit);
-
-        Assert.Equal(1, process.ExitCode);
-        var line = Assert.Single((await error).Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith(start, line, StringComparison.Ordinal);
-        Assert.EndsWith(end, line.TrimEnd('\r'), StringComparison.Ordinal);
-        Assert.Equal(string.Empty, (await output).Trim());
+        info.ArgumentList.Add("-displayfd");
+        info.ArgumentList.Add("1");
+        info.ArgumentList.Add("-nolisten");
+        info.ArgumentList.Add("tcp");
+        info.ArgumentList.Add("-screen");
+        info.ArgumentList.Add("0");
+        foreach (var part in screen.Split(' ')) info.ArgumentList.Add(part);
+        var server = Process.Start(info)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        return server;
     }
 
     private static void CopyFolder(string from, string to)

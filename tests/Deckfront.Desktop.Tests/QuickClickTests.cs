@@ -33,6 +33,7 @@ public sealed partial class QuickClickTests : IDisposable
         var display = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, display);
         var changes = new List<bool>();
+        var hooked = false;
         try
         {
             using (host!)
@@ -41,24 +42,25 @@ public sealed partial class QuickClickTests : IDisposable
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
                 map.FindAction("Left", true)!.Performed += c => changes.Add(c.ReadValue<float>() > 0.5f);
                 map.Enable();
-                host.Run(40, frame =>
+                host!.Run(40, frame =>
                 {
                     if (frame != 20) return;
+                    hooked = WindowButtonEvents.IsHooked;
                     // Both reach the window before its events are next read: one frame sees a press and a release.
                     var at = Raylib_cs.Raylib.GetWindowPosition();
-                    XTestFakeMotionEvent(display, -1, (int)at.X + 160, (int)at.Y + 100, 0);
-                    XTestFakeButtonEvent(display, 1, 1, 0);
-                    XTestFakeButtonEvent(display, 1, 0, 0);
-                    XSync(display, 0);
+                    _ = XTestFakeMotionEvent(display, -1, (int)at.X + 160, (int)at.Y + 100, 0);
+                    _ = XTestFakeButtonEvent(display, 1, 1, 0);
+                    _ = XTestFakeButtonEvent(display, 1, 0, 0);
+                    _ = XSync(display, 0);
                 });
             }
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
 
-        Assert.True(WindowButtonEvents.IsHooked, WindowButtonEvents.Problem);
+        Assert.True(hooked, WindowButtonEvents.Problem);
         Assert.Equal([true, false], changes);
     }
 

@@ -22,17 +22,39 @@ internal static unsafe class WindowButtonEvents
     private static readonly (bool Down, Vector2 Position)[] s_events = new (bool, Vector2)[Capacity];
     private static int s_count;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> s_previous;
+    private static delegate* unmanaged[Cdecl]<IntPtr> s_getContext;
+    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> s_setCallback;
+    private static IntPtr s_window;
 
-    /// <summary>Whether the callback is installed, so presses and releases are kept.</summary>
-    public static bool IsHooked { get; private set; }
+    /// <summary>Whether the callback is installed on the current window, so presses and releases are kept.</summary>
+    public static bool IsHooked => s_window != IntPtr.Zero && s_getContext != null && s_getContext() == s_window;
 
     /// <summary>Why the callback could not be installed; null when it was.</summary>
     public static string? Problem { get; private set; }
 
-    /// <summary>Installs the callback on the open window; call once after the window opens.</summary>
+    /// <summary>Installs the callback on the open window; call once after each window opens.</summary>
     public static bool TryHook()
     {
         if (IsHooked) return true;
+        s_window = IntPtr.Zero;
+        s_count = 0;
+        if (s_setCallback == null && !TryFindFunctions()) return false;
+        var window = s_getContext();
+        if (window == IntPtr.Zero)
+        {
+            Problem = "no window is current";
+            return false;
+        }
+
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
+        s_previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)s_setCallback(window, (IntPtr)mine);
+        s_window = window;
+        Problem = null;
+        return true;
+    }
+
+    private static bool TryFindFunctions()
+    {
         try
         {
             if (!OperatingSystem.IsLinux())
@@ -54,19 +76,8 @@ internal static unsafe class WindowButtonEvents
                 return false;
             }
 
-            var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)(baseAddress + (nint)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var window = getContext();
-            if (window == IntPtr.Zero)
-            {
-                Problem = "no window is current";
-                return false;
-            }
-
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-            s_previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, (IntPtr)mine);
-            IsHooked = true;
-            Problem = null;
+            s_getContext = (delegate* unmanaged[Cdecl]<IntPtr>)(baseAddress + (nint)symbols["glfwGetCurrentContext"]);
+            s_setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)

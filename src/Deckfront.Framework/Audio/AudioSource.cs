@@ -85,7 +85,7 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip from its beginning. Does nothing without a clip; warns for a disabled source or an unloaded clip.</summary>
     public void Play()
     {
-        if (!IsAlive()) return;
+        if (!this.IsAlive()) return;
         if (!IsActiveAndEnabled)
         {
             Engine.Logger.Warning($"Audio source on \"{Name}\" cannot play while disabled.");

@@ -46,7 +46,8 @@ public abstract class ContentOperation
 
     /// <summary>
     /// Releases what a succeeded operation holds: a loaded asset's reference, or the instance it made.
-    /// Runs once; false when there was nothing left to release.
+    /// Runs once; false when there was nothing left to release. Released while still running, the operation lets
+    /// go of what it obtains as soon as it ends.
     /// </summary>
     public bool Release()
     {
@@ -63,7 +64,16 @@ public abstract class ContentOperation
         _progress = Math.Clamp(Math.Max(_progress, progress), 0f, 1f);
     }
 
-    internal void SetRelease(Func<bool> release) => _release = release;
+    internal void SetRelease(Func<bool> release)
+    {
+        if (IsReleased)
+        {
+            release();
+            return;
+        }
+
+        _release = release;
+    }
 
     private protected void MarkSucceeded()
     {

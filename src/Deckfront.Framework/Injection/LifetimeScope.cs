@@ -87,7 +87,7 @@ public class LifetimeScope : Component
         for (var i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            if (target is not null && target.IsAlive()) container.InjectSceneObject(target);
+            if (target.IsAlive()) container.InjectSceneObject(target);
         }
     }
 

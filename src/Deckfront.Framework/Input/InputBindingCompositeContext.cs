@@ -7,10 +7,12 @@ namespace Deckfront.Framework.Input;
 /// (for example touch 0 and the mouse); the readers choose between them by one rule:
 /// <list type="number">
 /// <item>a control whose pointer is in contact wins over one whose pointer is not;</item>
-/// <item>among controls equal on that, the largest value wins (vector magnitude, or the float itself).</item>
+/// <item>among controls whose pointers are all lifted, the one whose contact ended last wins;</item>
+/// <item>among controls equal on those, the largest value wins (vector magnitude, or the float itself).</item>
 /// </list>
-/// So a pressed mouse beats a lifted touch and vice versa, and with both (or neither) in contact the largest
-/// position, delta or pressure is read. A part without controls reads as zero / not pressed.
+/// So a pressed mouse beats a lifted touch and vice versa, the sample in which a contact ends carries that
+/// pointer's values rather than a resting one's, and with both in contact the largest position, delta or pressure is
+/// read. A part without controls reads as zero / not pressed.
 /// </summary>
 public readonly struct InputBindingCompositeContext
 {
@@ -63,16 +65,22 @@ public readonly struct InputBindingCompositeContext
     {
         InputControl? best = null;
         var bestContact = false;
+        var bestEnded = 0L;
         var bestMagnitude = 0f;
         for (var i = 0; i < controls.Length; i++)
         {
             var control = controls[i];
             var contact = control.HasContact;
+            var ended = contact ? 0L : control.ContactEndStamp;
             var magnitude = control.Magnitude;
-            if (best is null || (contact && !bestContact) || (contact == bestContact && magnitude > bestMagnitude))
+            var wins = best is null
+                || (contact && !bestContact)
+                || (contact == bestContact && (ended > bestEnded || (ended == bestEnded && magnitude > bestMagnitude)));
+            if (wins)
             {
                 best = control;
                 bestContact = contact;
+                bestEnded = ended;
                 bestMagnitude = magnitude;
             }
         }

@@ -39,6 +39,9 @@ public sealed class InputControl
     /// <summary>Stamp of the last sample that changed this control.</summary>
     internal long ChangeStamp { get; private set; }
 
+    /// <summary>While the pointer is lifted, the stamp of the sample that lifted it (0 when it never was in contact).</summary>
+    internal long ContactEndStamp => Contact is { IsPressed: false } contact ? contact.ChangeStamp : 0L;
+
     public float ReadFloat() => _value.X;
 
     public Vector2 ReadVector2() => _value;

@@ -325,7 +325,7 @@ public sealed class PhysicsWorld : EngineSystem
     private void Notify(Collider self, Collider other, bool enter)
     {
         var obj = self.SceneObject;
-        if (obj is null || !obj.IsAlive()) return;
+        if (!obj.IsAlive()) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {

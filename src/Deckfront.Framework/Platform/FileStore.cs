@@ -20,6 +20,7 @@ public sealed class FileStore : IDisposable
     private const int TemporaryIdLength = 32;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly TimeSpan FinishWait = TimeSpan.FromSeconds(5);
 
     private readonly ConcurrentDictionary<string, Task> _tails = new(StringComparer.Ordinal);
     private readonly Action<Exception> _reportFailure;
@@ -59,6 +60,21 @@ public sealed class FileStore : IDisposable
             else context.Post(_ => store!.ReportWriteFailure(engine.Logger, e.Message), null);
         });
         if (store.WriteProblem is { } problem) store.ReportWriteFailure(engine.Logger, problem);
+        return store;
+    }
+
+    /// <summary>
+    /// The engine's store over its data folder, made on first use. It finishes its pending writes, with a bounded
+    /// wait, when the application quits and when the engine ends.
+    /// </summary>
+    public static FileStore Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var store = engine.FindService<FileStore>();
+        if (store is not null) return store;
+        store = ForEngine(engine);
+        engine.AddService(store);
+        engine.Quitting += () => store.Flush(FinishWait);
         return store;
     }
 
@@ -192,7 +208,7 @@ public sealed class FileStore : IDisposable
         }
     }
 
-    public void Dispose() => Flush(TimeSpan.FromSeconds(5));
+    public void Dispose() => Flush(FinishWait);
 
     private string PathOf(string fileName)
     {

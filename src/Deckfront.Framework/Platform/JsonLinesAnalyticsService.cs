@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Text;
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Runtime;
 using Newtonsoft.Json;
 
 namespace Deckfront.Framework.Platform;
 
 /// <summary>
-/// Appends each report as one JSON object per line to a local file. A file that cannot be written loses the reports,
-/// with one log line the first time; the game is never stopped by it.
+/// Appends each report as one JSON object per line to a local file. Reports are fire-and-forget: a file that cannot
+/// be written is logged once and its reports are dropped; nothing is thrown to the caller.
 /// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService
 {
@@ -15,19 +17,18 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     private readonly Func<DateTimeOffset> _clock;
     private bool _failureLogged;
 
+    /// <summary>Reports to <see cref="DefaultFileName"/> in the folder of <paramref name="dataFolder"/>.</summary>
+    [Inject]
+    public JsonLinesAnalyticsService(FileStore dataFolder)
+        : this(System.IO.Path.Combine((dataFolder ?? throw new ArgumentNullException(nameof(dataFolder))).Folder, DefaultFileName))
+    {
+    }
+
     public JsonLinesAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Reported by the first report that cannot be appended.
-        }
     }
 
     public string Path { get; }
@@ -81,13 +82,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         builder.Append('\n');
         try
         {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             File.AppendAllText(Path, builder.ToString(), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_failureLogged) return;
             _failureLogged = true;
-            Runtime.Log.Error($"Analytics reports cannot be written to '{Path}' ({e.Message}); they are dropped.");
+            Log.Error($"Analytics reports cannot be written to '{Path}' and are dropped: {e.Message}");
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class CameraBrain : Component
     /// <summary>Blend progress 0..1 (1 when not blending).</summary>
     public float BlendProgress => _blendDuration <= 0f ? 1f : Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f);
 
-    public Camera? OutputCamera => _camera is not null && _camera.IsAlive() ? _camera : _camera = GetComponent<Camera>();
+    public Camera? OutputCamera => _camera.IsAlive() ? _camera : _camera = GetComponent<Camera>();
 
     internal void Step(VirtualCamera? live, float dt)
     {

@@ -1,3 +1,5 @@
+using Deckfront.Framework.Scenes;
+
 namespace Deckfront.Framework.Rendering;
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials.</summary>
@@ -5,7 +7,7 @@ public class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;
 
-    public MeshFilter? Filter => _filter is not null && _filter.IsAlive() ? _filter : _filter = GetComponent<MeshFilter>();
+    public MeshFilter? Filter => _filter.IsAlive() ? _filter : _filter = GetComponent<MeshFilter>();
 
     /// <summary>The mesh drawn this frame, or null.</summary>
     public virtual Mesh? DrawnMesh => Filter?.Mesh;

@@ -30,14 +30,14 @@ public sealed class VirtualCamera : Component
     internal long EnableStamp;
 
     /// <summary>Where the view stands this frame.</summary>
-    public Vector3 ViewPosition => Follow is not null && Follow.IsAlive() ? Follow.Position + FollowOffset : Transform.Position;
+    public Vector3 ViewPosition => Follow.IsAlive() ? Follow.Position + FollowOffset : Transform.Position;
 
     /// <summary>How the view is turned this frame.</summary>
     public Quaternion ViewRotation
     {
         get
         {
-            if (LookAt is null || !LookAt.IsAlive()) return Transform.Rotation;
+            if (!LookAt.IsAlive()) return Transform.Rotation;
             var direction = LookAt.Position + LookAtOffset - ViewPosition;
             return direction.LengthSquared() < 1e-10f ? Transform.Rotation : MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
         }
@@ -46,7 +46,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Moves the object to the view it computes from its targets.</summary>
     internal void UpdatePose()
     {
-        if ((Follow is null || !Follow.IsAlive()) && (LookAt is null || !LookAt.IsAlive())) return;
+        if (!Follow.IsAlive() && !LookAt.IsAlive()) return;
         Transform.SetPositionAndRotation(ViewPosition, ViewRotation);
     }
 

@@ -45,15 +45,12 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (SceneObject is not null && IsAlive()) SceneObject.Engine.Lifecycle.Sync(this);
+            if (SceneObject is not null && this.IsAlive()) SceneObject.Engine.Lifecycle.Sync(this);
         }
     }
 
     /// <summary>True while enabled, on an object active in the hierarchy, and its enable has been delivered.</summary>
     public bool IsActiveAndEnabled => (State & LifecycleState.EnableDelivered) != 0;
-
-    /// <summary>False once the component or its object has been destroyed.</summary>
-    public bool IsAlive() => (State & LifecycleState.Destroyed) == 0;
 
     internal bool IsAwake => (State & LifecycleState.Awoken) != 0;
 

@@ -60,7 +60,7 @@ internal sealed class LifecycleRunner
             if (!component.IsAlive()) return;
         }
 
-        var wanted = sceneObject.ActiveInHierarchy && component.Enabled && component.IsAwake && !sceneObject.IsDestroyed;
+        var wanted = sceneObject.ActiveInHierarchy && component.Enabled && component.IsAwake && sceneObject.IsAlive();
         var delivered = (component.State & LifecycleState.EnableDelivered) != 0;
         if (wanted && !delivered)
         {
@@ -92,7 +92,7 @@ internal sealed class LifecycleRunner
 
     private void Apply(SceneObject sceneObject, bool parentActive)
     {
-        if (sceneObject.IsDestroyed) return;
+        if (!sceneObject.IsAlive()) return;
         sceneObject.ActiveInHierarchy = parentActive && sceneObject.ActiveSelf && sceneObject.Scene is { IsLoaded: true };
         var components = sceneObject.ComponentList;
         for (var i = 0; i < components.Count; i++) Sync(components[i]);
@@ -159,7 +159,7 @@ internal sealed class LifecycleRunner
 
     public void QueueDestroy(SceneObject sceneObject)
     {
-        if (sceneObject.IsDestroyed || sceneObject.DestroyQueued) return;
+        if (!sceneObject.IsAlive() || sceneObject.DestroyQueued) return;
         sceneObject.DestroyQueued = true;
         _destroyObjects.Add(sceneObject);
     }
@@ -191,7 +191,7 @@ internal sealed class LifecycleRunner
 
     public void DestroyNow(SceneObject sceneObject)
     {
-        if (sceneObject.IsDestroyed) return;
+        if (!sceneObject.IsAlive()) return;
         DisableTree(sceneObject);
         DestroyTree(sceneObject);
         sceneObject.Transform.DetachFromParentForDestroy();

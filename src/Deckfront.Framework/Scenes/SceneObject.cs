@@ -5,7 +5,7 @@ namespace Deckfront.Framework.Scenes;
 
 /// <summary>
 /// A node of a scene: a name, tag, layer, active flag, a <see cref="Transform"/> placing it under its parent,
-/// and the components that give it behaviour. A destroyed object answers false to <see cref="IsAlive"/>.
+/// and the components that give it behaviour. A destroyed object answers false to <see cref="Liveness.IsAlive(SceneObject)"/>.
 /// </summary>
 public sealed class SceneObject
 {
@@ -73,15 +73,13 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
-    public bool IsAlive() => !IsDestroyed;
-
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        if (!IsDestroyed) Engine.Lifecycle.RefreshHierarchy(this);
+        if (this.IsAlive()) Engine.Lifecycle.RefreshHierarchy(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
@@ -104,7 +102,7 @@ public sealed class SceneObject
 
     private Component Attach(Component component)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
+        if (!this.IsAlive()) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.SceneObject = this;
         _components.Add(component);
         Engine.Lifecycle.Sync(component);

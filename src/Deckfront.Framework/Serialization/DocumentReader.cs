@@ -18,13 +18,13 @@ namespace Deckfront.Framework.Serialization;
 /// <code>
 /// { "template": OBJECT }                          one root object, instantiated on demand
 /// { "scene": [ OBJECT, ... ] }                    the root objects of a scene
-/// { "asset": { "$type": "Ns.Type", FIELDS } }     one data object deriving from Asset
+/// { "asset": { "$type": "Type", FIELDS } }        one data object deriving from Asset
 /// </code>
 /// <para>OBJECT (every member optional): <c>"id"</c> (stable local id, unique in the document, needed only when
 /// referenced), <c>"name"</c>, <c>"tag"</c>, <c>"layer"</c> (0..31), <c>"active"</c>, <c>"transform"</c>
 /// (<c>{"position": [x, y, z], "rotation": [x, y, z] Euler degrees, "scale": [x, y, z]}</c>),
 /// <c>"components"</c> (a list of COMPONENT), <c>"children"</c> (a list of OBJECT).
-/// COMPONENT: <c>"type"</c> (full type name, required), <c>"id"</c>, <c>"enabled"</c>, <c>"fields"</c> (FIELDS).</para>
+/// COMPONENT: <c>"type"</c> (class name, required), <c>"id"</c>, <c>"enabled"</c>, <c>"fields"</c> (FIELDS).</para>
 /// <para>FIELDS: an object of authored fields (public fields, and private ones marked [Authored]) by name; fields
 /// left out keep their constructor values; an unknown name is an error. VALUES by field type: numbers, booleans,
 /// strings; enums by name ("A, B" for flags) or number; vectors as [x, y(, z(, w))]; a quaternion as [x, y, z, w] or
@@ -36,7 +36,8 @@ namespace Deckfront.Framework.Serialization;
 /// <para>References: <c>{"$ref": "id"}</c> is the object or component of that id in the same document (an object id
 /// given for a component-typed field means that object's component of the field's type); <c>{"$asset": "path/name"}</c>
 /// is the asset, template (or the template root's component of the field's type) at that content address.</para>
-/// <para>Type names resolve only through the <see cref="DocumentTypeRegistry"/>. Every error names the file, the
+/// <para>Type names (class names, full names where two allowed types share one) resolve only through the
+/// <see cref="DocumentTypeRegistry"/>. Every error names the file, the
 /// object and the field.</para>
 /// </remarks>
 public sealed class DocumentReader
@@ -212,7 +213,7 @@ public sealed class DocumentReader
             var typeName = json["type"] is { } typeToken ? ReadText(typeToken, objectPath, "type") : throw Error("type", "a component needs a \"type\"");
             var path = $"{objectPath} ({ShortName(typeName)})";
             _objectPath = path;
-            if (!owner._types.TryResolve(typeName, out var type)) throw Error("type", $"unknown type '{typeName}'");
+            if (!owner._types.TryResolve(typeName, out var type, out var ambiguity)) throw Error("type", UnknownType(typeName, ambiguity));
             if (!typeof(Component).IsAssignableFrom(type)) throw Error("type", $"type '{typeName}' is not a component");
             if (type == typeof(Transform)) throw Error("type", "the transform is given by the object's \"transform\"");
             if (type.IsAbstract || type.ContainsGenericParameters) throw Error("type", $"type '{typeName}' is abstract");
@@ -363,7 +364,7 @@ public sealed class DocumentReader
             if (json["$type"] is { } typeToken)
             {
                 var name = typeToken.Type == JTokenType.String ? typeToken.Value<string>()! : throw Error(field, "\"$type\" is a type name");
-                if (!owner._types.TryResolve(name, out type)) throw Error(field, $"unknown type '{name}'");
+                if (!owner._types.TryResolve(name, out type, out var ambiguity)) throw Error(field, UnknownType(name, ambiguity));
                 if (!declared.IsAssignableFrom(type)) throw Error(field, $"type '{name}' is not a {TypeText(declared)}");
             }
 
@@ -429,7 +430,7 @@ public sealed class DocumentReader
             return asset;
         }
 
-        private object? ReadContentReference(JToken token, Type type, string field)
+        private AssetReference ReadContentReference(JToken token, Type type, string field)
         {
             if (token.Type != JTokenType.String) throw Error(field, $"a content reference is an address text, found {Describe(token)}");
             if (type.IsAbstract) throw Error(field, $"{TypeText(type)} is abstract");
@@ -627,6 +628,9 @@ public sealed class DocumentReader
             var dot = head.LastIndexOfAny(['.', '+']);
             return dot < 0 ? typeName : typeName[(dot + 1)..];
         }
+
+        private static string UnknownType(string name, string? ambiguity)
+            => ambiguity is null ? $"unknown type '{name}'" : $"ambiguous type '{name}': {ambiguity}";
 
         private static string TypeText(Type type) => DocumentTypeRegistry.NameOf(type);
 

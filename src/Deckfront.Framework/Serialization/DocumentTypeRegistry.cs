@@ -1,15 +1,17 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Deckfront.Framework.Serialization;
 
 /// <summary>
 /// The allow-list of types that documents may name in <c>"$type"</c> and component <c>"type"</c> entries.
-/// Names are full type names ("Deckfront.Game.Combat.Health", nested types with '+'); generic types are written
-/// "Namespace.Name&lt;Argument, Argument&gt;" with every argument itself allowed. Only the assemblies and types
-/// added here (the game's and the framework's own) and a few built-in value types resolve; nothing is looked
-/// up by assembly-qualified name, so a document can never make the reader load or create a foreign type.
+/// A type is named by its class name alone ("Health", "MeshRenderer"), so documents do not depend on namespaces;
+/// where two allowed types share a class name, that name is refused with an error naming both and the document
+/// writes the full name ("Deckfront.Game.Combat.Health", nested types with '+'), which every type also answers to.
+/// Generic types are written as in C#, "Name&lt;Argument, Argument&gt;", with every argument itself allowed; C#
+/// keywords name the built-in types ("int", "string"). Only the assemblies and types added here (the game's and
+/// the framework's own) and a few built-in value types resolve; nothing is looked up by assembly-qualified name,
+/// so a document can never make the reader load or create a foreign type.
 /// </summary>
 public sealed class DocumentTypeRegistry
 {
@@ -22,26 +24,28 @@ public sealed class DocumentTypeRegistry
         ("ushort", typeof(ushort)), ("int", typeof(int)), ("uint", typeof(uint)), ("long", typeof(long)),
         ("ulong", typeof(ulong)), ("float", typeof(float)), ("double", typeof(double)), ("decimal", typeof(decimal)),
         ("char", typeof(char)), ("string", typeof(string)), ("object", typeof(object)),
-        ("System.Boolean", typeof(bool)), ("System.Byte", typeof(byte)), ("System.SByte", typeof(sbyte)),
-        ("System.Int16", typeof(short)), ("System.UInt16", typeof(ushort)), ("System.Int32", typeof(int)),
-        ("System.UInt32", typeof(uint)), ("System.Int64", typeof(long)), ("System.UInt64", typeof(ulong)),
-        ("System.Single", typeof(float)), ("System.Double", typeof(double)), ("System.Decimal", typeof(decimal)),
-        ("System.Char", typeof(char)), ("System.String", typeof(string)), ("System.Object", typeof(object)),
-        ("System.TimeSpan", typeof(TimeSpan)),
-        ("System.Numerics.Vector2", typeof(Vector2)), ("System.Numerics.Vector3", typeof(Vector3)),
-        ("System.Numerics.Vector4", typeof(Vector4)), ("System.Numerics.Quaternion", typeof(Quaternion)),
-        ("System.Collections.Generic.List`1", typeof(List<>)),
-        ("System.Collections.Generic.Dictionary`2", typeof(Dictionary<,>)),
-        ("System.Collections.Generic.HashSet`1", typeof(HashSet<>)),
-        ("System.Nullable`1", typeof(Nullable<>)),
+    ];
+
+    private static readonly Type[] SystemTypes =
+    [
+        typeof(bool), typeof(byte), typeof(sbyte), typeof(short), typeof(ushort), typeof(int), typeof(uint),
+        typeof(long), typeof(ulong), typeof(float), typeof(double), typeof(decimal), typeof(char), typeof(string),
+        typeof(object), typeof(TimeSpan), typeof(Vector2), typeof(Vector3), typeof(Vector4), typeof(Quaternion),
+        typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(Nullable<>),
     ];
 
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _assemblies = [];
+    private readonly ClassNameIndex _classNames = new();
 
     public DocumentTypeRegistry()
     {
         foreach (var (name, type) in BuiltIns) _types[name] = type;
+        foreach (var type in SystemTypes)
+        {
+            _types[type.FullName!] = type;
+            _classNames.Add(type);
+        }
     }
 
     /// <summary>Assemblies whose types were added.</summary>
@@ -54,8 +58,7 @@ public sealed class DocumentTypeRegistry
         if (!_assemblies.Add(assembly)) return this;
         foreach (var type in assembly.GetTypes())
         {
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.FullName is null || type.FullName.Contains('<', StringComparison.Ordinal)) continue;
-            _types.TryAdd(type.FullName, type);
+            if (ClassNameIndex.IsNameable(type) && _types.TryAdd(type.FullName!, type)) _classNames.Add(type);
         }
 
         return this;
@@ -67,7 +70,7 @@ public sealed class DocumentTypeRegistry
         ArgumentNullException.ThrowIfNull(type);
         if (type.IsGenericType && !type.IsGenericTypeDefinition) type = type.GetGenericTypeDefinition();
         if (type.FullName is null) throw new ArgumentException($"{type} has no full name.", nameof(type));
-        _types.TryAdd(type.FullName, type);
+        if (_types.TryAdd(type.FullName, type)) _classNames.Add(type);
         return this;
     }
 
@@ -89,90 +92,64 @@ public sealed class DocumentTypeRegistry
         return type.FullName is { } name && _types.TryGetValue(name, out var known) && known == type;
     }
 
-    /// <summary>The document name of an allowed type ("Ns.Box&lt;int&gt;"): what <see cref="TryResolve"/> reads back.</summary>
+    /// <summary>The full name of a type ("Ns.Box&lt;Ns.Item&gt;"), as errors show it; <see cref="TryResolve(string, out Type)"/> reads it back.</summary>
     public static string NameOf(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
-        if (type.IsArray) return NameOf(type.GetElementType()!) + "[]";
-        if (!type.IsGenericType || type.IsGenericTypeDefinition) return type.FullName ?? type.Name;
-        var definition = type.GetGenericTypeDefinition().FullName!;
-        var tick = definition.IndexOf('`', StringComparison.Ordinal);
-        return $"{definition[..tick]}<{string.Join(", ", type.GetGenericArguments().Select(NameOf))}>";
+        return CSharpTypeName.Write(type, ClassNameIndex.FullNameOf);
     }
 
-    /// <summary>Resolves a document type name; false when the name is malformed or not allowed.</summary>
-    public bool TryResolve(string name, out Type type)
+    /// <summary>
+    /// The class-name form of a type ("Box&lt;Item&gt;", keywords for the built-in types), without consulting
+    /// any allow-list: the key under which data names a type it does not create.
+    /// </summary>
+    public static string ClassNameOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return CSharpTypeName.Write(type, t => Keyword(t) ?? ClassNameIndex.ClassNameOf(t));
+    }
+
+    /// <summary>The name a document gives an allowed type: class names, and full names for those whose class name another allowed type shares.</summary>
+    public string DataNameOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return CSharpTypeName.Write(type, t => Keyword(t) ?? (_classNames.IsUnique(t) ? ClassNameIndex.ClassNameOf(t) : ClassNameIndex.FullNameOf(t)));
+    }
+
+    /// <summary>Resolves a document type name; false when the name is malformed, ambiguous or not allowed.</summary>
+    public bool TryResolve(string name, out Type type) => TryResolve(name, out type, out _);
+
+    /// <summary>
+    /// Resolves a document type name; false when the name is malformed or not allowed, with
+    /// <paramref name="error"/> naming the types when a class name is ambiguous.
+    /// </summary>
+    public bool TryResolve(string name, out Type type, out string? error)
     {
         type = null!;
+        error = null;
         if (string.IsNullOrWhiteSpace(name) || name.Length > MaxNameLength) return false;
-        var position = 0;
-        if (!TryParse(name, ref position, 0, out var parsed)) return false;
-        SkipSpaces(name, ref position);
-        if (position != name.Length) return false;
-        type = parsed;
-        return true;
+        return CSharpTypeName.TryParse(name, MaxGenericDepth, arrays: true, Find, static _ => true, out type, out error);
     }
 
-    private bool TryParse(string text, ref int position, int depth, out Type type)
+    /// <summary>A class name (or C# keyword) through the class-name index, any other name by its full name.</summary>
+    private Type? Find(string name, int arity, ref string? error)
     {
-        type = null!;
-        if (depth > MaxGenericDepth) return false;
-        SkipSpaces(text, ref position);
-        var start = position;
-        while (position < text.Length && (char.IsLetterOrDigit(text[position]) || text[position] is '_' or '.' or '+')) position++;
-        if (position == start) return false;
-        var simple = text[start..position];
-        SkipSpaces(text, ref position);
-
-        if (position < text.Length && text[position] == '<')
-        {
-            position++;
-            var arguments = new List<Type>();
-            while (true)
-            {
-                if (!TryParse(text, ref position, depth + 1, out var argument)) return false;
-                arguments.Add(argument);
-                SkipSpaces(text, ref position);
-                if (position >= text.Length) return false;
-                if (text[position] == ',')
-                {
-                    position++;
-                    continue;
-                }
-
-                if (text[position] != '>') return false;
-                position++;
-                break;
-            }
-
-            if (!_types.TryGetValue($"{simple}`{arguments.Count}", out var definition) || !definition.IsGenericTypeDefinition) return false;
-            try
-            {
-                type = definition.MakeGenericType([.. arguments]);
-            }
-            catch (ArgumentException)
-            {
-                return false; // the arguments break the definition's constraints
-            }
-        }
-        else
-        {
-            if (!_types.TryGetValue(simple, out var found) || found.IsGenericTypeDefinition) return false;
-            type = found;
-        }
-
-        SkipSpaces(text, ref position);
-        while (position + 1 < text.Length && text[position] == '[' && text[position + 1] == ']')
-        {
-            type = type.MakeArrayType();
-            position += 2;
-        }
-
-        return true;
+        var key = arity == 0 ? name : $"{name}`{arity}";
+        if (name.Contains('.', StringComparison.Ordinal) || name.Contains('+', StringComparison.Ordinal))
+            return _types.TryGetValue(key, out var full) ? full : null;
+        if (_classNames.TryFind(key, out var type, out var ambiguity)) return type;
+        error ??= ambiguity;
+        if (ambiguity is not null) return null;
+        return arity == 0 && Array.Exists(BuiltIns, b => b.Name == name) ? _types[name] : null;
     }
 
-    private static void SkipSpaces(string text, ref int position)
+    private static string? Keyword(Type type)
     {
-        while (position < text.Length && text[position] == ' ') position++;
+        foreach (var (name, builtIn) in BuiltIns)
+        {
+            if (builtIn == type) return name;
+        }
+
+        return null;
     }
 }

@@ -6,7 +6,7 @@ namespace Deckfront.Framework.Serialization;
 
 /// <summary>
 /// The JSON settings every record owner uses: type names on objects and collections (all, or only where the class
-/// differs from the declared one), short assembly names, compact text, a bounded depth, and a binder that lets a
+/// differs from the declared one), short assembly names or class names as the binder writes them, compact text, a bounded depth, and a binder that lets a
 /// record create only allowed classes. Members are public fields and properties plus private fields marked
 /// <see cref="JsonPropertyAttribute"/>, under their bare names.
 /// </summary>
@@ -24,7 +24,8 @@ public static class RecordSerializer
         {
             SerializationBinder = binder ?? throw new ArgumentNullException(nameof(binder)),
             TypeNameHandling = typeNameHandling,
-            TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+            // A binder writing class names gives the whole name itself: the simple format would cut C# generics at their commas.
+            TypeNameAssemblyFormatHandling = binder.WritesClassNames ? TypeNameAssemblyFormatHandling.Full : TypeNameAssemblyFormatHandling.Simple,
             MetadataPropertyHandling = MetadataPropertyHandling.Default,
             Formatting = Formatting.None,
             MaxDepth = MaxDepth,

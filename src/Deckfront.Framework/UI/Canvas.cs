@@ -73,7 +73,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The camera a world canvas is seen through: <see cref="WorldCamera"/> when alive, else the main camera.</summary>
-    public Camera? ViewCamera => WorldCamera is not null && WorldCamera.IsAlive() ? WorldCamera : Camera.Main;
+    public Camera? ViewCamera => WorldCamera.IsAlive() ? WorldCamera : Camera.Main;
 
     /// <summary>Lays out every rectangle of the canvas's tree (from its root canvas): anchors, layout groups and size fitters.</summary>
     public void UpdateLayout() => UiLayout.Run(RootCanvas);

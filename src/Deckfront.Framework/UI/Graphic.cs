@@ -17,7 +17,7 @@ public abstract class Graphic : Component
 
     /// <summary>The rectangle this graphic fills, or null when the object has none.</summary>
     public RectTransform? RectTransform
-        => _rectTransform is not null && _rectTransform.IsAlive() ? _rectTransform : _rectTransform = GetComponent<RectTransform>();
+        => _rectTransform.IsAlive() ? _rectTransform : _rectTransform = GetComponent<RectTransform>();
 
     /// <summary>The nearest canvas on this object or above it.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);

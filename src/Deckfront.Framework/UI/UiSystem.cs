@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.UI;
 

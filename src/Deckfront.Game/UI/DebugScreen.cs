@@ -1,5 +1,6 @@
 using System.Globalization;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
 using Deckfront.Framework.UI;
@@ -60,7 +61,7 @@ public class DebugScreen : AbstractScreen
 
     protected override void LateUpdate()
     {
-        if (_fpsText is null || _fpsCounter is null || !_fpsCounter.IsAlive()) return;
+        if (_fpsText is null || !_fpsCounter.IsAlive()) return;
         var fps = _fpsCounter.FPS;
         if (fps == _shownFps) return;
         _shownFps = fps;

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
@@ -13,6 +14,6 @@ public class LoadingScreen : AbstractScreen
     /// <summary>Sets the bar's fill amount (the overall progress of all scenes, 0 to 1).</summary>
     public void SetProgress(float value)
     {
-        if (_loadingProgressImage is not null && _loadingProgressImage.IsAlive()) _loadingProgressImage.FillAmount = value;
+        if (_loadingProgressImage.IsAlive()) _loadingProgressImage.FillAmount = value;
     }
 }

@@ -1,4 +1,5 @@
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.App;
@@ -46,7 +47,7 @@ public class MainMenuScreen : AbstractScreen
     /// <summary>Starts the battle's base and final steps without waiting for them, and hides the menu at once.</summary>
     public void OnPlayButtonClickedHandler()
     {
-        if (_gameplayController is null || !_gameplayController.IsAlive())
+        if (!_gameplayController.IsAlive())
         {
             Log.Warning($"Main menu '{SceneObject.Name}' has no battle to start; the play click is ignored.");
             return;

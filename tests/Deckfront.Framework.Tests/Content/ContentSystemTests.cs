@@ -274,6 +274,23 @@ public sealed class ContentSystemTests : IDisposable
         reference.ReleaseAsset();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOperationReleasedWhileItRunsLetsGoOfWhatItGetsAsItEnds(bool instantiate)
+    {
+        ContentOperation operation = instantiate ? Content.InstantiateAsync("templates/unit") : Content.LoadAssetAsync<SampleData>("data/unit");
+        Assert.False(operation.Release());
+        Assert.True(operation.IsReleased);
+
+        Assert.True(_fixture.Engine.RunUntil(() => operation.IsDone, 30));
+        _fixture.Engine.Tick(1 / 60f);
+        Assert.Equal(ContentStatus.Succeeded, operation.Status);
+        Assert.False(Content.IsLoaded(instantiate ? "templates/unit" : "data/unit"));
+        Assert.Equal(0, Content.InstanceCount);
+        Assert.False(operation.Release());
+    }
+
     [Fact]
     public void LoadersReadOtherFileKindsAndTheirFailuresNameTheFile()
     {

@@ -193,6 +193,80 @@ public sealed class DocumentReaderTests : IDisposable
         Assert.False(registry.TryResolve("Deckfront.Framework.Content.AssetReference`1", out _));
     }
 
+    internal static class Left
+    {
+        internal sealed class Twin : ISampleEffect;
+    }
+
+    internal static class Right
+    {
+        internal sealed class Twin : ISampleEffect;
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(Ns + ".")]
+    public void DocumentsNameTypesByClassNameAndFullNamesStillRead(string prefix)
+    {
+        var template = ReadTemplate($$"""
+            { "template": { "name": "Unit", "components": [ { "type": "{{prefix}}SampleUnit", "fields": {
+                "Effects": [ { "$type": "{{prefix}}DamageEffect", "Amount": 7 }, { "$type": "{{prefix}}ChainEffect", "Effects": [ { "$type": "{{prefix}}HealEffect", "_amount": 2 } ] } ] } } ] } }
+            """);
+
+        var unit = template.GetComponent<SampleUnit>()!;
+        Assert.Equal(7, ((DamageEffect)unit.Effects[0]).Amount);
+        Assert.Equal(2f, ((HealEffect)((ChainEffect)unit.Effects[1]).Effects[0]).Amount);
+    }
+
+    [Theory]
+    [InlineData("AssetReference<DamageEffect>", typeof(Framework.Content.AssetReference<DamageEffect>))]
+    [InlineData("Dictionary<string, int[]>", typeof(Dictionary<string, int[]>))]
+    [InlineData("List<Vector3>", typeof(List<Vector3>))]
+    [InlineData("HashSet<int>", typeof(HashSet<int>))]
+    [InlineData("Dictionary<SampleKind, List<AssetReference<SampleData>>>", typeof(Dictionary<SampleKind, List<Framework.Content.AssetReference<SampleData>>>))]
+    [InlineData("DocumentReaderTests+Left+Twin", null)]
+    [InlineData("Deckfront.Framework.Tests.Serialization.DocumentReaderTests+Left+Twin", typeof(Left.Twin))]
+    public void ClassNamesResolveInsideGenericsAndAreWhatDataNames(string name, Type? expected)
+    {
+        var types = _fixture.Content.Types;
+        Assert.Equal(expected is not null, types.TryResolve(name, out var type));
+        if (expected is null) return;
+        Assert.Equal(expected, type);
+        Assert.Equal(name, types.DataNameOf(type));
+    }
+
+    [Fact]
+    public void AClassNameTwoAllowedTypesShareIsRefusedNamingBoth()
+    {
+        Assert.False(_fixture.Content.Types.TryResolve("List<Twin>", out _, out var ambiguity));
+        Assert.Contains($"{typeof(Left.Twin).FullName} and {typeof(Right.Twin).FullName}", ambiguity, StringComparison.Ordinal);
+
+        var document = """{ "template": { "name": "Root", "components": [ { "type": "SampleUnit", "fields": { "Effects": [ { "$type": "Twin" } ] } } ] } }""";
+        var error = Assert.Throws<DocumentException>(() => _reader.Read(document, "samples/twins.json"));
+        Assert.Equal(("Root (SampleUnit)", "Effects[0]"), (error.ObjectPath, error.Field));
+        Assert.Contains("ambiguous type 'Twin'", error.Message, StringComparison.Ordinal);
+        Assert.Contains("+Left+Twin and ", error.Message, StringComparison.Ordinal);
+        Assert.Contains("+Right+Twin", error.Message, StringComparison.Ordinal);
+
+        var full = ReadTemplate(document.Replace("\"Twin\"", $"\"{typeof(Right.Twin).FullName}\"", StringComparison.Ordinal));
+        Assert.IsType<Right.Twin>(Assert.Single(full.GetComponent<SampleUnit>()!.Effects));
+    }
+
+    [Theory]
+    [InlineData("FileInfo")]
+    [InlineData("Process")]
+    [InlineData("List<FileInfo>")]
+    [InlineData("Dictionary<string, FileInfo>")]
+    [InlineData("DamageEffect<int>")]
+    [InlineData("List`1")]
+    [InlineData("ChainEffect, Deckfront.Framework.Tests")]
+    public void ClassNamesOutsideTheAllowListAreRefused(string typeName)
+    {
+        var component = $$"""{ "template": { "name": "Root", "components": [ { "type": "{{typeName}}" } ] } }""";
+        var error = Assert.Throws<DocumentException>(() => _reader.Read(component, "samples/hostile.json"));
+        Assert.Contains($"unknown type '{typeName}'", error.Message, StringComparison.Ordinal);
+    }
+
     private SceneObject ReadTemplate(string json)
     {
         var document = _reader.Read(json, "test.json");

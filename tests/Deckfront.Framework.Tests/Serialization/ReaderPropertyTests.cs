@@ -1,5 +1,4 @@
 using CsCheck;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Content;
 using Deckfront.Framework.Runtime;
 using Deckfront.Game.App;
 using Deckfront.Game.UI;
@@ -20,7 +21,7 @@ public sealed class BrokenContentTests
     {
         { "missing-document", FromBootstrap, "levels/level-1.json: object 'asset', field '_loadingData': asset 'loading/level-1': Content 'loading/level-1' was not found: no file for it under {root}." },
         { "missing-bootstrap", CannotStart, "Content 'scenes/bootstrap' was not found: no file for it under {root}." },
-        { "truncated-document", "Scene 'scenes/world' failed to load: ", "scenes/world.json: invalid JSON at line 9, position 38: Unterminated string. Expected delimiter: \". Path 'scene[0].components[0].type', line 9, position 38." },
+        { "truncated-document", "Scene 'scenes/world' failed to load: ", "scenes/world.json: invalid JSON at line 3, position 29: Unterminated string. Expected delimiter: \". Path 'scene[0].name', line 3, position 29." },
         { "unknown-type", "templates/ui/main-menu-screen.json: ", "object 'Main Menu Screen (NoSuchComponent)', field 'type': unknown type 'NoSuchComponent'" },
         { "refused-type", "templates/ui/main-menu-screen.json: ", "object 'Main Menu Screen (Process)', field 'type': unknown type 'System.Diagnostics.Process'" },
         { "reference-cycle", FromBootstrap, "levels/level-1.json: object 'asset', field '_loadingData': asset 'levels/level-1': 'levels/level-1' refers back to itself through the assets it names." },
@@ -123,8 +124,7 @@ public sealed class BrokenContentTests
                 File.Delete(PathOf("scenes/bootstrap"));
                 break;
             case "truncated-document":
-                var world = File.ReadAllText(PathOf("scenes/world"));
-                File.WriteAllText(PathOf("scenes/world"), world[..(world.Length / 2)]);
+                File.WriteAllText(PathOf("scenes/world"), "{\n  \"scene\": [\n    { \"name\": \"World\", \"compo");
                 break;
             case "unknown-type":
                 Edit("templates/ui/main-menu-screen", "\"components\": [", "\"components\": [ { \"type\": \"NoSuchComponent\" },");

@@ -1,8 +1,10 @@
+using System.Text.RegularExpressions;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
+using Newtonsoft.Json.Linq;
 
 namespace Deckfront.Game.Tests.Content;
 
@@ -77,6 +79,38 @@ public sealed class ContentFolderTests
 
         Assert.NotNull(config);
         Assert.True(mapped > 0, "config/ui.json maps no interface element");
+    }
+
+    [Fact]
+    public void No_content_document_names_a_namespaced_type_but_those_whose_class_name_is_shared()
+    {
+        using var game = new RealContentFixture();
+        var types = game.Content.Types;
+        var roots = types.Assemblies.SelectMany(a => a.GetTypes()).Select(t => t.Namespace?.Split('.')[0]).OfType<string>().Append("System").Distinct();
+        var namespaced = new Regex($@"(?<![\w.+])(?:{string.Join('|', roots.Select(Regex.Escape))})(?:\.\w+)+(?:\+\w+)*", RegexOptions.CultureInvariant);
+        var root = RealContentFixture.ContentRoot();
+        var failures = new List<string>();
+        foreach (var file in Directory.GetFiles(root, "*" + ContentSystem.DocumentExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var name = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+            foreach (var token in ((JContainer)JToken.Parse(File.ReadAllText(file))).DescendantsAndSelf())
+            {
+                var text = token switch
+                {
+                    JProperty property => property.Name,
+                    JValue { Type: JTokenType.String } value => (string)value!,
+                    _ => null,
+                };
+                if (text is null) continue;
+                foreach (Match match in namespaced.Matches(text))
+                {
+                    if (!types.TryResolve(match.Value, out var type)) failures.Add($"{name}: '{token.Path}' names '{match.Value}', which is no allowed type");
+                    else if (types.DataNameOf(type) != match.Value) failures.Add($"{name}: '{token.Path}' names '{match.Value}': write '{types.DataNameOf(type)}'");
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
     }
 
     private static T Load<T>(RealContentFixture game, string address) where T : class

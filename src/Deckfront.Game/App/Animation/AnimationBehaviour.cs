@@ -1,4 +1,5 @@
 using Deckfront.Framework.Animation;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
 

@@ -42,7 +42,7 @@ public abstract class AudioPlayer : Component
     protected AssetsManager AssetsManager => _assetsManager ?? throw new InvalidOperationException($"Audio player on \"{Name}\" is not constructed.");
 
     /// <summary>The source driven, when it is set and alive.</summary>
-    protected AudioSource? Source => _audioSource is not null && _audioSource.IsAlive() ? _audioSource : null;
+    protected AudioSource? Source => _audioSource.IsAlive() ? _audioSource : null;
 
     /// <summary>The preparation step, once started.</summary>
     protected Task? Preparation => _preparation;

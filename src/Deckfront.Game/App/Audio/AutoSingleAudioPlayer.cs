@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.App;
@@ -9,7 +10,7 @@ public class AutoSingleAudioPlayer : SingleAudioPlayer
 
     private async Task PlayWhenConstructed()
     {
-        await GameTask.WaitUntil(() => IsConstructed || !IsAlive());
-        if (IsAlive()) Play().Forget();
+        await GameTask.WaitUntil(() => IsConstructed || !this.IsAlive());
+        if (this.IsAlive()) Play().Forget();
     }
 }

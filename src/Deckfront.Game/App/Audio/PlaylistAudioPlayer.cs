@@ -1,4 +1,4 @@
-using Deckfront.Framework.Audio;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
 
@@ -21,7 +21,8 @@ public class PlaylistAudioPlayer : AudioPlayer
     private int[] _keysOrder = [];
     private string? _lastAudioKey;
     private IAssetsContract? _heldContract;
-    private bool _isConfiguring;
+    private Task? _configuration;
+    private int _configuringStep;
     private int _playStep;
 
     /// <summary>The key whose clip the source holds.</summary>
@@ -45,14 +46,19 @@ public class PlaylistAudioPlayer : AudioPlayer
         _autoPlayNext = _playlistAudioData.AutoPlayNext;
         _orderIndex = -1;
         _keysOrder = _randomSequence
-            ? ExtensionMethods.GenerateShuffledNumsArray(_playlistKeys.Count)
+            ? ExtensionMethods.GenerateShuffledNumsArray(_playlistKeys.Count, Engine.Random)
             : ExtensionMethods.GenerateNumsArray(_playlistKeys.Count);
         return Task.CompletedTask;
     }
 
+    /// <remarks>
+    /// While a track is being readied a further play does nothing, unless a stop ended the play readying it: the new
+    /// play then takes that track over and starts it once its clip is in.
+    /// </remarks>
     public override async Task Play()
     {
-        if (_isPlayed || _isConfiguring) return;
+        if (_isPlayed) return;
+        if (_configuration is not null && _configuringStep == _playStep) return;
         if (_playlistAudioData is null)
         {
             if (IsConstructed && Data is not PlaylistAudioData)
@@ -60,24 +66,33 @@ public class PlaylistAudioPlayer : AudioPlayer
             return;
         }
 
-        if (!NextIndex()) return;
-        var step = ++_playStep;
-        var key = _playlistKeys[_keysOrder[_orderIndex]];
-        var data = _playlist[key];
-        if (key != _lastAudioKey)
+        if (_configuration is null)
         {
-            _lastAudioKey = key;
-            _isConfiguring = true;
+            if (!NextIndex()) return;
+            var next = _playlistKeys[_keysOrder[_orderIndex]];
+            if (next != _lastAudioKey)
+            {
+                _lastAudioKey = next;
+                _configuration = ConfigureSource();
+            }
+        }
+
+        var step = ++_playStep;
+        var key = _lastAudioKey!;
+        var data = _playlist[key];
+        if (_configuration is { } configuration)
+        {
+            _configuringStep = step;
             try
             {
-                await ConfigureSource();
+                await configuration;
             }
             finally
             {
-                _isConfiguring = false;
+                if (_configuration == configuration) _configuration = null;
             }
 
-            if (step != _playStep || !IsAlive()) return;
+            if (step != _playStep || !this.IsAlive()) return;
         }
 
         var source = Source;
@@ -91,7 +106,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         _isPlayed = false;
         if (!_autoPlayNext || !IsActiveAndEnabled) return;
         await GameTask.NextFrame();
-        if (step == _playStep && IsAlive() && IsActiveAndEnabled) Play().Forget();
+        if (step == _playStep && this.IsAlive() && IsActiveAndEnabled) Play().Forget();
     }
 
     /// <summary>Stops the running track (or the one being readied); the playlist does not move on.</summary>
@@ -125,7 +140,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         _orderIndex++;
         if (_orderIndex < _keysOrder.Length) return true;
         if (!_loop) return false;
-        if (_randomSequence) _keysOrder.Shuffle();
+        if (_randomSequence) _keysOrder.Shuffle(Engine.Random);
         _orderIndex = 0;
         return true;
     }
@@ -137,7 +152,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         var contract = data.AudioClipContract
             ?? throw new InvalidOperationException($"Playlist \"{Key}\": sound \"{_lastAudioKey}\" names no clip.");
         var clip = await AudioManager.HoldClip(AssetsManager, contract);
-        if (!IsAlive())
+        if (!this.IsAlive())
         {
             AudioManager.ReleaseClip(AssetsManager, contract);
             return;

@@ -1,11 +1,13 @@
 using Deckfront.Framework.Audio;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.App;
 
 /// <summary>
 /// Plays one single sound: loads its clip once prepared, plays it with its volume (or fade-in), pitch and loop flag
-/// until it ends, and fades it out on stop. A play waits until the clip is loaded.
+/// until it ends, and fades it out on stop. A play waits until the clip is loaded; a later play or a stop made
+/// meanwhile supersedes it.
 /// </summary>
 public class SingleAudioPlayer : AudioPlayer
 {
@@ -23,7 +25,7 @@ public class SingleAudioPlayer : AudioPlayer
         var contract = data.AudioClipContract
             ?? throw new InvalidOperationException($"Sound \"{Key}\" of \"{Name}\" names no clip.");
         _audioClip = await AudioManager.HoldClip(AssetsManager, contract);
-        if (!IsAlive())
+        if (!this.IsAlive())
         {
             ReleaseClip();
             return;
@@ -34,15 +36,20 @@ public class SingleAudioPlayer : AudioPlayer
 
     public override async Task Play()
     {
-        await GameTask.WaitUntil(() => !IsAlive() || (IsConstructed && Preparation is not null));
-        if (!IsAlive()) return;
+        var step = ++_playStep;
+        await GameTask.WaitUntil(() => !this.IsAlive() || (IsConstructed && Preparation is not null));
+        if (!this.IsAlive() || step != _playStep) return;
         await Preparation!;
-        if (!IsAlive()) return;
+        if (!this.IsAlive() || step != _playStep) return;
         var data = RequireData();
-        if (_isPlayed) Stop().Forget();
+        if (_isPlayed)
+        {
+            Stop().Forget();
+            step = ++_playStep;
+        }
+
         _isPlayed = true;
         _isPaused = false;
-        var step = ++_playStep;
         var source = Source;
         if (data.FadeInTime > 0f) FadeIn(data, step).Forget();
         else if (source is not null) source.Volume = data.Volume;
@@ -59,13 +66,13 @@ public class SingleAudioPlayer : AudioPlayer
         if (step == _playStep) _isPlayed = false;
     }
 
-    /// <summary>Ends the running play step, after the fade-out when there is one.</summary>
+    /// <summary>Ends the running play step, after the fade-out when there is one, or the play still waiting for its clip.</summary>
     /// <remarks>A play started during the fade-out takes the source over: the fade-out then ends without stopping it.</remarks>
     public override async Task Stop()
     {
+        var step = ++_playStep;
         if (!_isPlayed) return;
         _isPlayed = false;
-        var step = _playStep;
         var data = _singleAudioData;
         if (data is not null && data.FadeOutTime > 0f) await FadeOut(data, step);
         if (step != _playStep) return;

@@ -98,7 +98,7 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
     {
         ArgumentNullException.ThrowIfNull(contract);
         var target = ParentFor(container, contract.AssetContainer);
-        if (_pool.Take(contract, contract.AssetReference.Address, target) is { } pooled) return pooled as T;
+        if (_pool.Take(contract.AssetReference.Address, target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
 
@@ -118,10 +118,10 @@ public class AddressableInstantiateProvider : AssetsProvider<AddressableInstanti
         var instance = await operation.Task; // a failed instantiation fails the request here
         var component = instance.GetComponent<T>();
         contract.ReferencesCount++;
-        _objectResolver?.InjectSceneObject(instance);
+        InjectInstance(_objectResolver, instance);
         if (component is IAssetInstance assetInstance)
         {
-            _pool.Track(assetInstance, reference.Address);
+            _pool.Track(assetInstance, reference.Address, contract);
         }
         else
         {

@@ -7,7 +7,8 @@ namespace Deckfront.Game.App;
 
 /// <summary>
 /// Loads assets by address, once per address: a second request for the same address waits for the first load.
-/// Revoking drops the asset for every holder of that address.
+/// Revoking drops the asset for every holder of that address; a revoke while the load runs releases the asset as the
+/// load ends, and the requests waiting on that load complete with none.
 /// </summary>
 public class AddressableLoadProvider : AssetsProvider<AddressableLoadContract>
 {
@@ -24,8 +25,7 @@ public class AddressableLoadProvider : AssetsProvider<AddressableLoadContract>
         if (_assetsOperationHandles.TryGetValue(key, out var cached))
         {
             while (!cached.IsDone) await GameTask.NextFrame();
-            contract.AssetObject = cached.ResultObject as T;
-            return contract.AssetObject as T;
+            return Keep<T>(contract, cached);
         }
 
         if (contract.AssetObject is null)
@@ -39,10 +39,16 @@ public class AddressableLoadProvider : AssetsProvider<AddressableLoadContract>
             }
 
             if (operation.Status == ContentStatus.Failed) Log.Error(operation.Error!.Message);
-            contract.AssetObject = operation.Result;
-            return operation.Result;
+            return Keep<T>(contract, operation);
         }
 
+        return contract.AssetObject as T;
+    }
+
+    /// <summary>Stores the ended load's asset in the contract; none when the load was revoked while it ran.</summary>
+    private static T? Keep<T>(AddressableLoadContract contract, ContentOperation operation) where T : class
+    {
+        contract.AssetObject = operation.IsReleased ? null : operation.ResultObject as T;
         return contract.AssetObject as T;
     }
 

@@ -4,8 +4,9 @@ namespace Deckfront.Game.App;
 
 /// <summary>
 /// The pooling shared by the instantiating providers: released instances wait per key to be handed out again, and a
-/// revoked contract releases its pooled instances at once and the others as they come back. The provider says how a
-/// contract counts its instances and how one instance is let go.
+/// revoked contract releases its pooled instances at once and the others as they come back. Every instance belongs to
+/// the contract it was made for, whichever contract takes it from the pool later: that contract counts it and is the
+/// one it is released through. The provider says how a contract counts its instances and how one instance is let go.
 /// </summary>
 internal sealed class AssetInstancePool<TContract>(
     Action<IAssetInstance> onReleased,
@@ -16,21 +17,23 @@ internal sealed class AssetInstancePool<TContract>(
 {
     private readonly Dictionary<string, List<IAssetInstance>> _assetsInstances = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<TContract>> _assetsContractsReleaseQueue = new(StringComparer.Ordinal);
+    private readonly Dictionary<IAssetInstance, TContract> _owners = new(ReferenceEqualityComparer.Instance);
 
     public int PooledCount(string key) => _assetsInstances.TryGetValue(key, out var list) ? list.Count : 0;
 
     public bool IsQueued(string key, TContract contract)
         => _assetsContractsReleaseQueue.TryGetValue(key, out var queue) && queue.Contains(contract);
 
-    /// <summary>Starts tracking a new instance of <paramref name="key"/>: it reports back here when released.</summary>
-    public void Track(IAssetInstance instance, string key)
+    /// <summary>Starts tracking a new instance of <paramref name="key"/> made for <paramref name="contract"/>: it reports back here when released.</summary>
+    public void Track(IAssetInstance instance, string key, TContract contract)
     {
         instance.AssetGUID = key;
+        _owners[instance] = contract;
         instance.OnReleased += onReleased;
     }
 
     /// <summary>A pooled instance placed under <paramref name="parent"/> and shown, or null when none is ready; destroyed ones are dropped.</summary>
-    public IAssetInstance? Take(TContract contract, string key, Transform? parent)
+    public IAssetInstance? Take(string key, Transform? parent)
     {
         if (!_assetsInstances.TryGetValue(key, out var pool)) _assetsInstances.Add(key, pool = []);
         while (pool.Count > 0)
@@ -39,9 +42,8 @@ internal sealed class AssetInstancePool<TContract>(
             pool.RemoveAt(0);
             if (!IsAlive(instance))
             {
-                // Destroyed while pooled (with its scene, say): it no longer exists, so it no longer counts.
-                addToCount(contract, -1);
-                release(contract, instance);
+                // Destroyed while pooled (with its scene, say): it no longer exists, so its contract no longer counts it.
+                LetGo(instance);
                 continue;
             }
 
@@ -54,17 +56,21 @@ internal sealed class AssetInstancePool<TContract>(
         return null;
     }
 
-    /// <summary>Releases the contract's pooled instances now and queues it for those still in use.</summary>
+    /// <summary>Releases the contract's own pooled instances now and queues it for those still in use.</summary>
     public void Revoke(TContract contract, string key)
     {
-        var count = countOf(contract);
         if (!_assetsInstances.TryGetValue(key, out var pool)) return;
-        for (var i = 0; i < count && pool.Count > 0; i++)
+        for (var i = 0; i < pool.Count;)
         {
-            var instance = pool[0];
-            pool.RemoveAt(0);
-            addToCount(contract, -1);
-            release(contract, instance);
+            var instance = pool[i];
+            if (!ReferenceEquals(OwnerOf(instance), contract))
+            {
+                i++;
+                continue;
+            }
+
+            pool.RemoveAt(i);
+            LetGo(instance);
         }
 
         if (countOf(contract) <= 0) return;
@@ -72,18 +78,18 @@ internal sealed class AssetInstancePool<TContract>(
         if (!queue.Contains(contract)) queue.Add(contract);
     }
 
-    /// <summary>Takes a released instance back into its pool, or lets it go when its contract was revoked.</summary>
+    /// <summary>Takes a released instance back into its pool, or lets it go when its own contract was revoked.</summary>
     public void Return(IAssetInstance assetInstance)
     {
         var key = assetInstance.AssetGUID;
         if (key is null || !_assetsInstances.TryGetValue(key, out var pool)) return;
-        if (_assetsContractsReleaseQueue.TryGetValue(key, out var queue) && queue.Count > 0)
+        if (OwnerOf(assetInstance) is { } owner
+            && _assetsContractsReleaseQueue.TryGetValue(key, out var queue)
+            && queue.Contains(owner))
         {
-            var contract = queue[0];
-            addToCount(contract, -1);
-            release(contract, assetInstance);
-            if (countOf(contract) > 0) return;
-            queue.RemoveAt(0);
+            LetGo(assetInstance);
+            if (countOf(owner) > 0) return;
+            queue.Remove(owner);
             if (queue.Count == 0) _assetsContractsReleaseQueue.Remove(key);
             return;
         }
@@ -92,6 +98,16 @@ internal sealed class AssetInstancePool<TContract>(
         assetInstance.OnReleased -= onReleased;
         if (IsAlive(assetInstance)) assetInstance.AssetObject.SetActive(false);
         pool.Add(assetInstance);
+    }
+
+    private TContract? OwnerOf(IAssetInstance instance) => _owners.TryGetValue(instance, out var owner) ? owner : null;
+
+    /// <summary>Lets an instance go through its own contract, which stops counting it.</summary>
+    private void LetGo(IAssetInstance instance)
+    {
+        if (!_owners.Remove(instance, out var owner)) return;
+        addToCount(owner, -1);
+        release(owner, instance);
     }
 
     private static bool IsAlive(IAssetInstance instance)

@@ -1,5 +1,6 @@
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
-using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.App;
 
@@ -14,5 +15,21 @@ public abstract class AssetsProvider<TContract> : IAssetsProvider where TContrac
 
     /// <summary>Where a new or pooled instance goes: the requested container, else the contract's own, else the scene root.</summary>
     protected static Transform? ParentFor(Transform? container, Transform? contractContainer)
-        => EngineObject.IsAlive(container) ? container : EngineObject.IsAlive(contractContainer) ? contractContainer : null;
+        => container.IsAlive() ? container : contractContainer.IsAlive() ? contractContainer : null;
+
+    /// <summary>
+    /// Injects a new instance and all its children; when the provider's own injection never ran there is nothing to
+    /// inject with, which is logged naming the provider.
+    /// </summary>
+    protected void InjectInstance(IObjectResolver? objectResolver, SceneObject instance)
+    {
+        ArgumentNullException.ThrowIfNull(instance);
+        if (objectResolver is null)
+        {
+            Log.Error($"{GetType().Name} was not injected: '{instance.Name}' is handed out without its dependencies.");
+            return;
+        }
+
+        objectResolver.InjectSceneObject(instance);
+    }
 }

@@ -83,7 +83,7 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
     {
         ArgumentNullException.ThrowIfNull(contract);
         var target = ParentFor(container, contract.AssetContainer);
-        if (_pool.Take(contract, KeyOf(contract), target) is { } pooled) return pooled as T;
+        if (_pool.Take(KeyOf(contract), target) is { } pooled) return pooled as T;
         return await InstantiateAsset<T>(contract, container, progressCallback);
     }
 
@@ -112,10 +112,10 @@ public class ObjectInstantiateProvider : AssetsProvider<ObjectInstantiateContrac
         }
 
         contract.ObjectsCount++;
-        _objectResolver?.InjectSceneObject(clone);
+        InjectInstance(_objectResolver, clone);
         if (component is IAssetInstance assetInstance)
         {
-            _pool.Track(assetInstance, key);
+            _pool.Track(assetInstance, key, contract);
         }
         else
         {

@@ -3,6 +3,7 @@ using Deckfront.Framework.Injection;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Physics;
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.Foundation;
 
@@ -19,10 +20,10 @@ namespace Deckfront.Game.App;
 /// Global events carry the current target (move, down) or the target recorded at the press (drag, up). A
 /// destroyed target counts as none.
 /// </remarks>
-public class InputManager : IInitializable
+public class InputManager : IInitializable, IDisposable
 {
     /// <summary>The registry id under which the world camera is published.</summary>
-    public const string CameraId = "Main Camera";
+    public const string CameraId = SharedObjectIds.MainCamera;
 
     /// <summary>Pointer ids 0 to 10 get trackers; the ten actions feed ids 0 to 9.</summary>
     private const int PointerSlots = 11;
@@ -80,6 +81,13 @@ public class InputManager : IInitializable
         foreach (var action in actions) action.Enable();
     }
 
+    /// <summary>Disables the actions; the container calls it when its scope ends.</summary>
+    public void Dispose()
+    {
+        _inputSystem.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
     /// <summary>Routes one sample of pointer <paramref name="inputId"/>.</summary>
     public virtual void UpdateTouch(Pointer pointer, int inputId)
     {
@@ -98,7 +106,7 @@ public class InputManager : IInitializable
         var picked = Pick(pointer.Position);
         if (_currentInteractables.TryGetValue(inputId, out var current))
         {
-            if (!EngineObject.AreEqual(current, picked))
+            if (!Liveness.AreEqual(current, picked))
             {
                 _previousInteractables[inputId] = current;
                 _currentInteractables[inputId] = picked;
@@ -189,5 +197,5 @@ public class InputManager : IInitializable
     }
 
     private static T? Alive<T>(T? target) where T : Framework.Scenes.Component
-        => target is not null && target.IsAlive() ? target : null;
+        => target.IsAlive() ? target : null;
 }

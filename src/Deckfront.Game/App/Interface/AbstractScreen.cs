@@ -1,4 +1,5 @@
 using Deckfront.Framework.Animation;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.App;
@@ -22,13 +23,13 @@ public abstract class AbstractScreen : UiElement
     /// <summary>Fires the show animation's trigger, if an animator is set.</summary>
     public virtual void Display()
     {
-        if (_animator is not null && _animator.IsAlive()) _animator.SetTrigger(_displayAnimationKey);
+        if (_animator.IsAlive()) _animator.SetTrigger(_displayAnimationKey);
     }
 
     /// <summary>Fires the hide animation's trigger, if an animator is set.</summary>
     public virtual void Hide()
     {
-        if (_animator is not null && _animator.IsAlive()) _animator.SetTrigger(_hideAnimationKey);
+        if (_animator.IsAlive()) _animator.SetTrigger(_hideAnimationKey);
     }
 
     /// <summary>Called by an event at the end of the show animation.</summary>

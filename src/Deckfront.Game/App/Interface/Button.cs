@@ -21,13 +21,13 @@ public class Button : UiElement, ISelectable
 
     public virtual void Select()
     {
-        if (_selectedStateObject is not null && _selectedStateObject.IsAlive()) _selectedStateObject.SetActive(true);
+        if (_selectedStateObject.IsAlive()) _selectedStateObject.SetActive(true);
         OnSelected?.Invoke(this);
     }
 
     public virtual void Deselect()
     {
-        if (_selectedStateObject is not null && _selectedStateObject.IsAlive()) _selectedStateObject.SetActive(false);
+        if (_selectedStateObject.IsAlive()) _selectedStateObject.SetActive(false);
         OnDeselected?.Invoke(this);
     }
 

@@ -4,8 +4,9 @@ using Deckfront.Framework.Serialization;
 namespace Deckfront.Game.App;
 
 /// <summary>
-/// The template of each interface element class. Authored keyed by the class's full name
-/// ("Deckfront.Game.UI.MainMenuScreen"); a lookup compares names only, so no class is ever created from the text.
+/// The template of each interface element class. Authored keyed by the class name ("MainMenuScreen"), or by the
+/// full name ("Ns.MainMenuScreen") for element classes that share a class name; a lookup tries the full name, then
+/// the class name, and compares names only, so no class is ever created from the text.
 /// </summary>
 public class UiConfig : Asset
 {
@@ -25,7 +26,12 @@ public class UiConfig : Asset
 
     /// <summary>The contract of exactly <paramref name="elementType"/> when given, else of exactly <typeparamref name="T"/>; null when unmapped.</summary>
     public AddressableInstantiateContract<UiElement>? GetUiElementContract<T>(Type? elementType = null) where T : UiElement
-        => Contracts.TryGetValue(KeyOf(elementType ?? typeof(T)), out var contract) ? contract : null;
+    {
+        var type = elementType ?? typeof(T);
+        return Contracts.TryGetValue(KeyOf(type), out var contract) || Contracts.TryGetValue(DocumentTypeRegistry.ClassNameOf(type), out contract)
+            ? contract
+            : null;
+    }
 
     private static string KeyOf(Type type) => DocumentTypeRegistry.NameOf(type);
 }

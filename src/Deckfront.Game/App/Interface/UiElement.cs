@@ -41,7 +41,7 @@ public abstract class UiElement : Interactable, IAssetInstance
     public void SetContainer(UiContainer? container)
     {
         _container = container;
-        if (container is not null && container.IsAlive())
+        if (container.IsAlive())
         {
             Transform.SetParent(container.Transform, false);
             if (!SceneObject.ActiveInHierarchy) SceneObject.SetActive(true);

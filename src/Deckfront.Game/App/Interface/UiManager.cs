@@ -1,4 +1,5 @@
 using Deckfront.Framework.Injection;
+using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Game.App;
 
@@ -32,13 +33,13 @@ public class UiManager : IInitializable
 
     public void RegisterUiContainer(UiContainer newContainer)
     {
-        if (newContainer is null || !newContainer.IsAlive() || _uiContainers.Contains(newContainer)) return;
+        if (!newContainer.IsAlive() || _uiContainers.Contains(newContainer)) return;
         _uiContainers.Add(newContainer);
     }
 
     public void UnregisterUiContainer(UiContainer container)
     {
-        if (container is null || !container.IsAlive()) return;
+        if (!container.IsAlive()) return;
         _uiContainers.Remove(container);
     }
 
@@ -83,7 +84,7 @@ public class UiManager : IInitializable
         for (var i = 0; i < _uiContainers.Count; i++)
         {
             var element = _uiContainers[i].GetElement<T>(elementType);
-            if (element is not null && element.IsAlive()) return element;
+            if (element.IsAlive()) return element;
         }
 
         return null;
@@ -114,7 +115,7 @@ public class UiManager : IInitializable
     /// <summary>Hides <paramref name="element"/>: takes it out of its container and deactivates it.</summary>
     public void HideUiElement(UiElement? element)
     {
-        if (element is not null && element.IsAlive()) element.SetContainer(null);
+        if (element.IsAlive()) element.SetContainer(null);
     }
 
     public void HideAllUiElements()
@@ -138,7 +139,7 @@ public class UiManager : IInitializable
         if (IsRegistered(container)) container.HideAllElements<T>(elementType);
     }
 
-    private bool IsRegistered(UiContainer? container) => container is not null && container.IsAlive() && _uiContainers.Contains(container);
+    private bool IsRegistered(UiContainer? container) => container.IsAlive() && _uiContainers.Contains(container);
 
     private async Task<T> Obtain<T>(Type? elementType) where T : UiElement
     {

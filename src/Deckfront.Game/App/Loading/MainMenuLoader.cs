@@ -9,6 +9,7 @@ public class MainMenuLoader : Component
 {
     private UiManager? _uiManager;
     private bool _isConstructed;
+    private bool _isWaiting;
 
     public bool IsConstructed => _isConstructed;
 
@@ -26,10 +27,23 @@ public class MainMenuLoader : Component
 
     private async Task ShowWhenConstructed()
     {
-        while (!_isConstructed)
+        if (!_isConstructed)
         {
-            await GameTask.NextFrame();
-            if (!IsAlive()) return;
+            // Enabled again while a wait runs: that wait shows the one menu.
+            if (_isWaiting) return;
+            _isWaiting = true;
+            try
+            {
+                while (!_isConstructed)
+                {
+                    await GameTask.NextFrame();
+                    if (!this.IsAlive()) return;
+                }
+            }
+            finally
+            {
+                _isWaiting = false;
+            }
         }
 
         LoadMainMenu().Forget();

@@ -8,10 +8,11 @@ namespace Deckfront.Game.App;
 /// The player's saved records: one text file per key in the engine's data folder, named key + ".database".
 /// Writes are started and not awaited; each is atomic and the writes of one key are ordered, so a record is
 /// always some whole text and the latest write wins. Pending writes are finished, with a bounded wait, at quit
-/// and when the store is disposed. Only a regular file of at most <see cref="MaxRecordBytes"/> bytes of UTF-8 text is
-/// a record: anything else under a record's name is moved aside (renamed, never copied) with one log line, and
-/// counts as no record, so its owner starts from defaults. When the data folder cannot be written, the log says so
-/// in one line and the player is told once that progress cannot be saved; the game goes on.
+/// (by the engine's store) and when the record store is disposed. Only a regular file of at most
+/// <see cref="MaxRecordBytes"/> bytes of UTF-8 text is a record: anything else under a record's name is moved aside
+/// (renamed, never copied) with one log line, and counts as no record, so its owner starts from defaults. When the
+/// data folder cannot be written, the log says so in one line and the player is told once that progress cannot be
+/// saved; the game goes on.
 /// </summary>
 public class DatabaseManager : IDisposable
 {
@@ -25,8 +26,8 @@ public class DatabaseManager : IDisposable
 
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
-    private readonly Engine _engine;
     private readonly FileStore _store;
+    private readonly PlayerMessages _messages;
     private readonly Dictionary<string, Task> _writes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _checked = new(StringComparer.Ordinal);
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
@@ -35,11 +36,14 @@ public class DatabaseManager : IDisposable
     private bool _convertersInjected;
     private bool _disposed;
 
-    public DatabaseManager()
+    /// <param name="store">The store over the engine's data folder.</param>
+    /// <param name="messages">Where the player is told that progress cannot be saved.</param>
+    public DatabaseManager(FileStore store, PlayerMessages messages)
     {
-        _engine = Engine.Current;
-        _store = StoreOf(_engine);
-        _engine.Quitting += EngineQuittingHandler;
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(messages);
+        _store = store;
+        _messages = messages;
         _store.WriteFailed += StoreWriteFailedHandler;
         if (_store.WriteProblem is { } problem) StoreWriteFailedHandler(problem);
     }
@@ -143,19 +147,9 @@ public class DatabaseManager : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _engine.Quitting -= EngineQuittingHandler;
         _store.WriteFailed -= StoreWriteFailedHandler;
         Flush(WriteWait);
         GC.SuppressFinalize(this);
-    }
-
-    private static FileStore StoreOf(Engine engine)
-    {
-        var store = engine.FindService<FileStore>();
-        if (store is not null) return store;
-        store = FileStore.ForEngine(engine);
-        engine.AddService(store);
-        return store;
     }
 
     private static bool IsValidKey(string key, string action)
@@ -190,9 +184,7 @@ public class DatabaseManager : IDisposable
         if (write.IsCompleted) _writes.Remove(fileName);
     }
 
-    private void EngineQuittingHandler() => Flush(WriteWait);
-
-    private void StoreWriteFailedHandler(string reason) => _engine.GetService<PlayerMessages>().ShowNotice(UnsavedMessage);
+    private void StoreWriteFailedHandler(string reason) => _messages.ShowNotice(UnsavedMessage);
 
     /// <summary>Reads a record, or moves aside what cannot be one (with one log line) and returns false.</summary>
     private bool TryRead(string key, string fileName, out string text)

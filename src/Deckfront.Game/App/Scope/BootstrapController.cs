@@ -12,7 +12,7 @@ public class BootstrapController : Component
 
     protected override void Start()
     {
-        if (_gameScope is null || !_gameScope.IsAlive())
+        if (!_gameScope.IsAlive())
         {
             Log.Error($"{SceneObject.Name}: no game scope to build.");
             return;

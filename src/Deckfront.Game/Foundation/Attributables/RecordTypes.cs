@@ -7,7 +7,8 @@ namespace Deckfront.Game.Foundation;
 /// <summary>
 /// The classes a record of the game may create. Tags, attributes, plain attributables and conditions of the game
 /// assembly are allowed as families, so classes added later in the game join without listing them; other record
-/// types are added with <see cref="Add(Type)"/>.
+/// types are added with <see cref="Add(Type)"/>. Records name these classes by class name alone, so moving a class
+/// to another namespace keeps every saved record readable; records naming the full type still read.
 /// </summary>
 public static class RecordTypes
 {
@@ -29,6 +30,7 @@ public static class RecordTypes
     {
         var assembly = typeof(RecordTypes).Assembly;
         var binder = new AllowListSerializationBinder()
+            .WriteClassNames()
             .AllowAssignableTo(typeof(ITag), assembly)
             .AllowAssignableTo(typeof(IAttribute), assembly)
             .AllowAssignableTo(typeof(Attributable), assembly)

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -27,7 +28,7 @@ public abstract class ReferenceAttribute<TSelf, TValue> : IAttribute
     /// <summary>Takes over another attribute's reference when it differs, raising <see cref="OnChanged"/> then <see cref="OnValueChanged"/>.</summary>
     public virtual void SetInstance(IAttribute? attribute)
     {
-        if (attribute is not TSelf other || EngineObject.AreEqual(other._value, _value)) return;
+        if (attribute is not TSelf other || Liveness.AreEqual(other._value, _value)) return;
         _value = other._value;
         OnChanged?.Invoke(this);
         OnValueChanged?.Invoke(_value);

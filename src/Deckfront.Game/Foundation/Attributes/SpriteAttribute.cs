@@ -1,4 +1,5 @@
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -34,7 +35,7 @@ public class SpriteAttribute : IAttribute
     /// <summary>Takes over another sprite attribute's sprite when it differs: <see cref="SetValue"/>, then <see cref="OnChanged"/>.</summary>
     public virtual void SetInstance(IAttribute? attribute)
     {
-        if (attribute is not SpriteAttribute other || EngineObject.AreEqual(other.Value, _value)) return;
+        if (attribute is not SpriteAttribute other || Liveness.AreEqual(other.Value, _value)) return;
         SetValue(other.Value);
         _onChanged?.Invoke(this);
     }

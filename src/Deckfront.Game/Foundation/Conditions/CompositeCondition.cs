@@ -65,7 +65,7 @@ public abstract class CompositeCondition : Condition
         if (index >= 0) _conditions.RemoveAt(index);
     }
 
-    /// <summary>Arms this condition and then each child, and listens to every child's satisfaction.</summary>
+    /// <summary>Arms this condition and then each child, and listens to every child's satisfaction (once, however often it runs).</summary>
     public override void Initialize()
     {
         SetActive(!_wasSatisfied);
@@ -73,6 +73,7 @@ public abstract class CompositeCondition : Condition
         foreach (var condition in _conditions)
         {
             condition.Initialize();
+            condition.OnSatisfied -= OnChildSatisfied;
             condition.OnSatisfied += OnChildSatisfied;
         }
     }

@@ -1,4 +1,5 @@
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.Foundation;
@@ -33,8 +34,8 @@ public class MaterialAttributeHandler : AttributeHandler
 
     private void OnMaterialChanged(Material? material)
     {
-        if (!EngineObject.IsAlive(_renderer) || material is null) return;
-        var shared = _renderer!.SharedMaterials;
+        if (!_renderer.IsAlive() || material is null) return;
+        var shared = _renderer.SharedMaterials;
         if (_materialIndex < 0 || _materialIndex >= shared.Count) return;
         var materials = new List<Material>(shared);
         materials[_materialIndex] = material;

@@ -1,4 +1,5 @@
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.Foundation;
@@ -30,6 +31,6 @@ public class MeshAttributeHandler : AttributeHandler
 
     private void OnMeshChanged(Mesh? mesh)
     {
-        if (EngineObject.IsAlive(_meshFilter)) _meshFilter!.Mesh = mesh;
+        if (_meshFilter.IsAlive()) _meshFilter.Mesh = mesh;
     }
 }

@@ -1,4 +1,5 @@
 using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.Foundation;
@@ -30,6 +31,6 @@ public class SkinnedMeshAttributeHandler : AttributeHandler
 
     private void OnMeshChanged(Mesh? mesh)
     {
-        if (EngineObject.IsAlive(_skinnedMeshRenderer)) _skinnedMeshRenderer!.SharedMesh = mesh;
+        if (_skinnedMeshRenderer.IsAlive()) _skinnedMeshRenderer.SharedMesh = mesh;
     }
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.UI;
 
@@ -16,14 +17,14 @@ public class StringAttributeHandler : AttributeHandler
 
     public virtual void OnStringAttributeChanged(string? value)
     {
-        if (EngineObject.IsAlive(_text)) _text!.Value = value ?? string.Empty;
+        if (_text.IsAlive()) _text.Value = value ?? string.Empty;
     }
 
     protected override void OnEnable()
     {
         _stringAttribute ??= FindAttribute<StringAttribute>(_tag);
         if (_stringAttribute is null) return;
-        if (EngineObject.IsAlive(_text)) _text!.Value = _stringAttribute.Value ?? string.Empty;
+        if (_text.IsAlive()) _text.Value = _stringAttribute.Value ?? string.Empty;
         _stringAttribute.OnValueChanged += OnStringAttributeChanged;
     }
 

@@ -1,3 +1,5 @@
+using Deckfront.Framework.Scenes;
+
 namespace Deckfront.Game.Foundation;
 
 /// <summary>
@@ -19,7 +21,7 @@ public class DataManager
             _datas[typeof(T)] = objects;
         }
 
-        return objects.TryGetValue(id, out var value) && EngineObject.IsAlive(value) ? (T?)value : null;
+        return objects.TryGetValue(id, out var value) && Liveness.IsAlive(value) ? (T?)value : null;
     }
 
     /// <summary>Subscribes <paramref name="callback"/> to later publishes under the key, then returns the current object.</summary>

@@ -54,6 +54,51 @@ public sealed class AudioPlayerTests : IDisposable
         Assert.False(play.IsCompleted);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stop_while_the_clip_loads_wins_over_the_play_waiting_for_it(bool byDisabling)
+    {
+        _rig.Single("music", seconds: 0.5f, loop: true);
+        _rig.Content.CloseGate();
+        var player = _rig.Player<SingleAudioPlayer>("music");
+        var source = AudioRig.SourceOf(player);
+
+        var play = player.Play();
+        Test.Run(3);
+        if (byDisabling) player.Enabled = false;
+        else player.Stop().Forget();
+        Test.Run(3);
+
+        _rig.Content.OpenGate();
+        Test.Run(5);
+        Assert.False(source.IsPlaying);
+        Assert.False(player.IsPlayed);
+        Assert.True(play.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void An_automatic_player_toggled_off_and_on_while_its_clip_loads_plays_once_it_arrives()
+    {
+        _rig.Single("music", seconds: 5f);
+        _rig.Content.CloseGate();
+        var player = _rig.Player<AutoSingleAudioPlayer>("music");
+        var source = AudioRig.SourceOf(player);
+        Test.Run(2);
+        player.Enabled = false;
+        Test.Tick();
+        player.Enabled = true;
+        Test.Run(2);
+
+        _rig.Content.OpenGate();
+        Test.Run(3);
+        Assert.True(source.IsPlaying);
+        Assert.True(player.IsPlayed);
+        player.Enabled = false;
+        Test.Tick();
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void Random_pitch_stays_within_the_amplitude_around_the_pitch()
     {

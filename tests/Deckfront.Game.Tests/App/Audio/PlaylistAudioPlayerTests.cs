@@ -113,6 +113,50 @@ public sealed class PlaylistAudioPlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_automatic_playlist_toggled_off_and_on_during_its_first_load_plays_once_the_clip_arrives()
+    {
+        _rig.Playlist("list", ["one", "two", "three"]);
+        _rig.Content.CloseGate();
+        var player = _rig.Player<AutoPlaylistAudioPlayer>("list");
+        var source = AudioRig.SourceOf(player);
+        Test.Run(2);
+        player.Enabled = false;
+        Test.Tick();
+        player.Enabled = true;
+        Test.Run(2);
+
+        _rig.Content.OpenGate();
+        Test.Run(3);
+        Assert.True(source.IsPlaying);
+        Assert.True(player.IsPlayed);
+        Assert.Equal("one", player.LastAudioKey);
+        Assert.Equal(["one", "two", "three"], Listen(player, 2f));
+    }
+
+    [Fact]
+    public void A_play_right_after_a_stop_during_a_load_wins_and_a_play_during_the_load_alone_does_nothing()
+    {
+        _rig.Playlist("list", ["one", "two"], autoPlayNext: false);
+        _rig.Content.CloseGate();
+        var player = _rig.Player<PlaylistAudioPlayer>("list");
+        var source = AudioRig.SourceOf(player);
+        Test.Tick();
+
+        player.Play().Forget();
+        Test.Tick();
+        player.Play().Forget(); // still readying the first track: nothing more
+        player.Stop().Forget();
+        player.Play().Forget();
+        Test.Tick();
+
+        _rig.Content.OpenGate();
+        Test.Run(2);
+        Assert.True(source.IsPlaying);
+        Assert.Equal("one", player.LastAudioKey);
+        Assert.Single(_rig.Content.Loads);
+    }
+
+    [Fact]
     public void A_replaced_track_clip_is_given_back_and_the_last_one_on_destroy()
     {
         _rig.Playlist("list", ["one", "two"]);

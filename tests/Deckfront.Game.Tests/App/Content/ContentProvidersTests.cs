@@ -117,6 +117,54 @@ public class ContentProvidersTests
     }
 
     [Fact]
+    public void Revoking_one_of_two_contracts_on_an_address_releases_only_its_own_instances()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var mine = Pooled("ui/element");
+        var theirs = Pooled("ui/element");
+        var pooledMine = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        var usedMine = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        var pooledTheirs = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        var usedTheirs = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        pooledTheirs.SceneObject.SetActive(false);
+        pooledMine.SceneObject.SetActive(false);
+
+        f.Assets.RevokeAsset(mine);
+        Assert.Equal((1, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(1, f.InstantiateProvider.PooledCount("ui/element"));
+
+        usedTheirs.SceneObject.SetActive(false); // theirs comes back to the pool
+        Assert.Equal((1, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(2, f.InstantiateProvider.PooledCount("ui/element"));
+        usedMine.SceneObject.SetActive(false); // mine is let go
+        Assert.Equal((0, 2), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.False(f.InstantiateProvider.IsQueued(mine));
+        f.Tick();
+        Assert.False(pooledMine.IsAlive() || usedMine.IsAlive());
+        Assert.True(pooledTheirs.IsAlive() && usedTheirs.IsAlive());
+        Assert.Equal(2, f.InstantiateProvider.PooledCount("ui/element"));
+    }
+
+    [Fact]
+    public void An_instance_destroyed_while_pooled_is_subtracted_from_its_own_contract()
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var mine = Pooled("ui/element");
+        var theirs = Pooled("ui/element");
+        var part = f.Await(f.Assets.GetAsset<PooledPart>(mine))!;
+        part.SceneObject.SetActive(false);
+        SceneObject.Destroy(part.SceneObject);
+        f.Tick();
+
+        var other = f.Await(f.Assets.GetAsset<PooledPart>(theirs))!;
+        Assert.NotSame(part, other);
+        Assert.Equal((0, 1), (mine.ReferencesCount, theirs.ReferencesCount));
+        Assert.Equal(1, f.Content.InstanceCount);
+    }
+
+    [Fact]
     public void Revoking_a_plain_contract_releases_its_instances_and_its_template()
     {
         using var f = new ContentTestFixture();
@@ -209,6 +257,26 @@ public class ContentProvidersTests
     }
 
     [Fact]
+    public void Revoking_a_load_while_it_runs_releases_the_asset_when_the_load_ends()
+    {
+        using var f = new ContentTestFixture();
+        f.Write("sounds/click", """{ "asset": { "$type": "Deckfront.Game.Tests.App.TestClip", "Value": 7 } }""");
+        var contract = new AddressableLoadContract<TestClip>(new AssetReference<TestClip>("sounds/click"));
+
+        var load = f.Assets.GetAsset<TestClip>(contract);
+        f.Assets.RevokeAsset(contract);
+        f.Assets.RevokeAsset(contract);
+        Assert.Null(f.Await(load));
+        Assert.Null(contract.AssetObject);
+        Assert.Equal(0, f.Content.GetReferenceCount("sounds/click"));
+        Assert.False(f.Content.IsLoaded("sounds/click"));
+
+        Assert.Equal(7, f.Await(f.Assets.GetAsset<TestClip>(contract))!.Value); // asked again, it loads anew
+        Assert.Equal(1, f.Content.GetReferenceCount("sounds/click"));
+        Assert.Empty(f.Errors());
+    }
+
+    [Fact]
     public void A_failed_load_completes_with_nothing_and_is_logged()
     {
         using var f = new ContentTestFixture();
@@ -272,6 +340,26 @@ public class ContentProvidersTests
         Assert.False(b.IsAlive());
         Assert.Equal(2, contract.ObjectsCount);
         Assert.Empty(f.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_provider_never_injected_hands_out_its_instance_and_logs_that_it_was_not_injected(bool clone)
+    {
+        using var f = new ContentTestFixture();
+        f.WriteTemplate("ui/element", "Element", PooledType);
+        var source = SceneObject.CreateDetached("Source");
+        source.AddComponent<PooledPart>();
+        Task<PooledPart?> request = clone
+            ? new ObjectInstantiateProvider().ProvideAsset<PooledPart>(new ObjectInstantiateContract<PooledPart>(source.GetComponent<PooledPart>()!), null, null)
+            : new AddressableInstantiateProvider().ProvideAsset<PooledPart>(Pooled("ui/element"), null, null);
+
+        var part = f.Await(request)!;
+        Assert.Equal(0, part.Constructed);
+        var error = Assert.Single(f.Errors());
+        Assert.Contains(clone ? nameof(ObjectInstantiateProvider) : nameof(AddressableInstantiateProvider), error, StringComparison.Ordinal);
+        Assert.Contains("not injected", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Game.App;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Deckfront.Game.Tests.App;
 
@@ -53,6 +55,16 @@ public sealed class InputActionsTests : IDisposable
         Assert.Equal(["<Keyboard>", "<Mouse>"], actions.KeyboardMouseScheme.Devices.Select(d => d.DevicePath));
         Assert.Equal("<XRController>", Assert.Single(actions.XRScheme.Devices).DevicePath);
         Assert.Same(basic.Touch3, actions.FindAction("Basic/Touch #3"));
+    }
+
+    [Fact]
+    public void Definition_is_the_embedded_json_resource_without_duplicate_members()
+    {
+        Assert.Contains(InputActionsDefinition.ResourceName, typeof(InputActions).Assembly.GetManifestResourceNames());
+        using var reader = new JsonTextReader(new StringReader(InputActionsDefinition.Json));
+        var root = (JObject)JToken.ReadFrom(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+        Assert.Equal("InputActions", (string?)root["name"]);
+        Assert.Equal("InputActions", InputActionAsset.FromJson(InputActionsDefinition.Json).Name);
     }
 
     [Fact]
@@ -112,6 +124,40 @@ public sealed class InputActionsTests : IDisposable
         _e.Tick();
         Assert.Equal(new Pointer(true, new Vector2(5, 5), new Vector2(-295, -395), null), log[^1].Value);
         Assert.All(log, entry => Assert.Equal(0, entry.Action));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_release_carries_the_position_of_the_pointer_last_in_contact_not_the_farther_resting_one(bool tapOnTheScreen)
+    {
+        using var actions = new InputActions();
+        var log = Record(actions);
+        actions.Basic.Enable();
+        var tap = new Vector2(10, 20);
+        var resting = new Vector2(300, 400);
+        if (tapOnTheScreen)
+        {
+            _e.Input.QueueMouse(false, resting);
+            _e.Tick();
+            _e.Input.QueueTouch(0, true, tap);
+            _e.Tick();
+            _e.Input.QueueTouch(0, false, tap);
+        }
+        else
+        {
+            _e.Input.QueueTouch(0, true, resting);
+            _e.Tick();
+            _e.Input.QueueTouch(0, false, resting);
+            _e.Tick();
+            _e.Input.QueueMouse(true, tap);
+            _e.Tick();
+            _e.Input.QueueMouse(false, tap);
+        }
+
+        _e.Tick();
+        Assert.Equal((false, tap), (log[^1].Value.Contact, log[^1].Value.Position));
+        Assert.Equal((true, tap), (log[^2].Value.Contact, log[^2].Value.Position));
     }
 
     [Fact]

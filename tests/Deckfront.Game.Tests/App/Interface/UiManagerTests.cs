@@ -235,6 +235,24 @@ public class UiManagerTests
     }
 
     [Fact]
+    public void A_main_menu_loader_enabled_again_before_its_injection_shows_one_menu()
+    {
+        using var f = new UiFixture();
+        var layer = f.Layer(1);
+        var loader = SceneObject.CreateIn(f.Content.Engine.Scenes.ActiveScene, "Loader").AddComponent<MainMenuLoader>();
+        f.Content.Tick();
+        loader.Enabled = false;
+        f.Content.Tick();
+        loader.Enabled = true;
+        f.Content.Tick();
+
+        f.Content.Container.InjectSceneObject(loader.SceneObject);
+        f.Content.Run(20);
+        Assert.IsType<MainMenuScreen>(Assert.Single(layer.Elements));
+        Assert.Equal(1, f.Config.GetUiElementContract<MainMenuScreen>()!.ReferencesCount);
+    }
+
+    [Fact]
     public void A_main_menu_loader_injected_before_it_wakes_shows_the_menu_at_once()
     {
         using var f = new UiFixture();

@@ -3,7 +3,6 @@ using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.App;
@@ -19,16 +18,20 @@ public class LoadingManagerTests
     private sealed class LoadingFixture : IDisposable
     {
         /// <summary>A scene loader built by hand (no start-up), or, with <paramref name="levels"/>, through its installer at start-up.</summary>
-        public LoadingFixture(LoadingConfig? config = null, LevelsConfig? levels = null, bool layer = true)
+        /// <param name="levelsRecord">The saved levels record the levels manager reads at start-up, if any.</param>
+        /// <param name="loadingFirst">List the loading installer before the levels installers.</param>
+        public LoadingFixture(LoadingConfig? config = null, LevelsConfig? levels = null, bool layer = true, string? levelsRecord = null, bool loadingFirst = false)
         {
             var uiConfig = new UiConfig().Add(typeof(LoadingScreen), new AddressableInstantiateContract<UiElement>(new ComponentReference<UiElement>("ui/loading")));
             Content = new ContentTestFixture(builder =>
             {
                 new UiManagerInstaller(uiConfig).Install(builder);
                 if (levels is null) return;
+                if (levelsRecord is not null) File.WriteAllText(Path.Combine(Engine.Current.DataFolder, "levels" + DatabaseManager.Extension), levelsRecord);
+                if (loadingFirst) new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
                 new DatabaseManagerInstaller().Install(builder);
                 new LevelsManagerInstaller().Set("_levelsConfig", levels).Install(builder);
-                new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
+                if (!loadingFirst) new LoadingManagerInstaller { LoadingConfig = config }.Install(builder);
             });
             Content.Content.SceneInjector = root => Content.Container.InjectSceneObject(root);
             Content.Write("ui/loading", LoadingScreenTemplate);
@@ -48,7 +51,7 @@ public class LoadingManagerTests
             if (levels is null)
             {
                 Loading = new LoadingManager();
-                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager());
+                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager(), Content.Engine.Scenes, StartupWatch.Of(Content.Engine), Content.Engine.GetService<PlayerMessages>());
             }
             else
             {
@@ -67,6 +70,8 @@ public class LoadingManagerTests
         public LoadingManager Loading { get; }
 
         public bool IsLoaded(string address) => Engine.Scenes.FindByAddress(address) is not null;
+
+        public int LoadedCount(string address) => Engine.Scenes.LoadedScenes.Count(s => s.Address == address);
 
         public void Dispose() => Content.Dispose();
     }
@@ -147,6 +152,33 @@ public class LoadingManagerTests
         Assert.Empty(f.Content.Errors());
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(8, false)]
+    [InlineData(20, false)]
+    [InlineData(0, true)]
+    [InlineData(8, true)]
+    public void A_load_started_while_one_runs_supersedes_it_with_one_screen_and_only_its_own_scenes(int framesBetween, bool sameLevel)
+    {
+        using var f = new LoadingFixture();
+        var first = Level(Scene("levels/a", unloadable: true), Scene("levels/b", unloadable: true));
+        var second = sameLevel ? first : Level(Scene("levels/c", unloadable: true), Scene("levels/d", unloadable: true));
+        var superseded = f.Loading.Load(first);
+        f.Content.Run(framesBetween);
+        var last = f.Loading.Load(second);
+
+        Assert.True(f.Engine.RunUntil(() => superseded.IsCompleted && last.IsCompleted, 300));
+        Assert.True(superseded.IsCompletedSuccessfully && last.IsCompletedSuccessfully);
+        foreach (var address in new[] { "levels/a", "levels/b", "levels/c", "levels/d" })
+            Assert.Equal(sameLevel == address is "levels/a" or "levels/b" ? 1 : 0, f.LoadedCount(address));
+        Assert.Same(second, f.Loading.LoadingData);
+        Assert.Empty(f.Layer!.Elements);
+        Assert.False(f.Loading.LoadingScreen!.SceneObject.ActiveSelf);
+        Assert.Equal(1, f.Content.InstantiateProvider.PooledCount("ui/loading"));
+        Assert.Empty(f.Content.Errors());
+    }
+
     [Fact]
     public void Loading_nothing_completes_at_once_without_the_screen()
     {
@@ -168,12 +200,13 @@ public class LoadingManagerTests
         Assert.Contains(f.Content.Errors(), e => e.Contains("loading screen", StringComparison.Ordinal));
     }
 
-    private static LevelsConfig Levels(LoadingData? level1)
+    private static LevelsConfig Levels(params LoadingData?[] levels)
     {
-        var data = new LevelData().Set("_name", "Level 1").Set("_loadingData", level1);
+        var datas = new Dictionary<int, LevelData>();
+        for (var i = 0; i < levels.Length; i++) datas[i + 1] = new LevelData().Set("_name", $"Level {i + 1}").Set("_loadingData", levels[i]);
         return new LevelsConfig()
             .Set("_levelsDatabaseKey", "levels")
-            .Set("_basicsLevelsDatas", new Dictionary<int, LevelData> { [1] = data });
+            .Set("_basicsLevelsDatas", datas);
     }
 
     [Fact]
@@ -199,6 +232,19 @@ public class LoadingManagerTests
     {
         using var f = new LoadingFixture(new LoadingConfig(), Levels(Level(Scene("levels/a"))));
         Assert.True(f.Engine.RunUntil(() => f.IsLoaded("levels/a"), 60));
+        Assert.Empty(f.Content.Errors());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_up_loads_the_saved_current_level_whatever_the_installers_order(bool withBasics)
+    {
+        var basics = withBasics ? new LoadingConfig(Level(Scene("levels/c"))) : new LoadingConfig();
+        using var f = new LoadingFixture(basics, Levels(Level(Scene("levels/a")), Level(Scene("levels/b"))), levelsRecord: "[2,2]", loadingFirst: true);
+        Assert.True(f.Engine.RunUntil(() => f.IsLoaded("levels/b"), 60));
+        f.Content.Run(10);
+        Assert.False(f.IsLoaded("levels/a"));
         Assert.Empty(f.Content.Errors());
     }
 

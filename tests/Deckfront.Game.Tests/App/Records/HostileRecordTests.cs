@@ -71,7 +71,7 @@ public sealed class HostileRecordTests
             {
                 using var engine = new Engine(new EngineOptions { DataFolder = Path.Combine(root, "file", "data") });
                 engine.Logger.AddSink(log);
-                var (container, levels) = Build();
+                var (container, levels) = Build(engine);
                 using (container)
                 {
                     levels.IncreaseLevel();
@@ -102,7 +102,7 @@ public sealed class HostileRecordTests
         var record = Path.Combine(app.DataFolder, Key + DatabaseManager.Extension);
         Directory.CreateDirectory(app.DataFolder);
         Make(kind, record);
-        var (container, levels) = Build();
+        var (container, levels) = Build(app.Engine);
         using (container)
         {
             container.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5));
@@ -119,9 +119,9 @@ public sealed class HostileRecordTests
         }
     }
 
-    private static (ObjectContainer Container, LevelsManager Levels) Build()
+    private static (ObjectContainer Container, LevelsManager Levels) Build(Engine engine)
     {
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(engine);
         new DatabaseManagerInstaller().Install(builder);
         builder.RegisterEntryPoint<LevelsManager>().AsSelf().WithParameter("levelsConfig", LevelsConfigs.Create(Key));
         var container = builder.Build();

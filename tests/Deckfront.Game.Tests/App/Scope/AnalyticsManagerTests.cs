@@ -33,7 +33,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [Fact]
     public void The_installer_reports_to_the_json_lines_file_in_the_data_folder()
     {
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new AnalyticsManagerInstaller().Install(builder);
         using var container = builder.Build();
         var analytics = container.Resolve<AnalyticsManager>();
@@ -47,6 +47,24 @@ public sealed class AnalyticsManagerTests : IDisposable
         var finished = JObject.Parse(lines[1]);
         Assert.Equal(("game_started", "Forest"), ((string)started["event"]!, (string)started["level"]!));
         Assert.Equal(("game_finished", "Level: 1", true, 0f), ((string)finished["event"]!, (string)finished["level"]!, (bool)finished["completed"]!, (float)finished["score"]!));
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_is_logged_once_and_the_caller_goes_on()
+    {
+        Directory.CreateDirectory(Path.Combine(_app.DataFolder, JsonLinesAnalyticsService.DefaultFileName)); // a folder where the file should be
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
+        new AnalyticsManagerInstaller().Install(builder);
+        using var container = builder.Build();
+        var analytics = container.Resolve<AnalyticsManager>();
+
+        analytics.StartLevel("Forest");
+        analytics.FinishLevel("Level: 1", true);
+        analytics.StartLevel("Forest");
+
+        var error = Assert.Single(_app.Errors());
+        Assert.Contains(JsonLinesAnalyticsService.DefaultFileName, error, StringComparison.Ordinal);
+        Assert.Equal(3, _app.Log.Lines.Count(l => l.Message.StartsWith("Level ", StringComparison.Ordinal)));
     }
 
     private sealed class RecordingService : IAnalyticsService

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Physics;
+using Deckfront.Framework.Runtime;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Tests.Foundation;
@@ -18,6 +19,16 @@ public class ExtensionMethodsTests
         => Assert.Equal(expected, value.IncreaseByPercents(percentage));
 
     [Theory]
+    [InlineData(2_000_000_000, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2_000_000_000, 10, int.MinValue)]
+    [InlineData(int.MinValue, -1000, int.MaxValue)]
+    [InlineData(2_000_000_000, -200, -2_000_000_000)]
+    public void Integer_percentage_increase_saturates_at_the_32_bit_range(int value, int percentage, int expected)
+        => Assert.Equal(expected, value.IncreaseByPercents(percentage));
+
+    [Theory]
     [InlineData(2.5f, 10f, 3.5f)]
     [InlineData(100f, 15f, 116f)]
     public void Float_percentage_increase_rounds_the_increase_up(float value, float percentage, float expected)
@@ -28,10 +39,11 @@ public class ExtensionMethodsTests
     {
         Assert.Empty(ExtensionMethods.GenerateNumsArray(0));
         Assert.Equal([0, 1, 2, 3], ExtensionMethods.GenerateNumsArray(4));
+        var random = new GameRandom(1);
         var one = new[] { 7 };
-        one.Shuffle();
+        one.Shuffle(random);
         Assert.Equal([7], one);
-        var shuffled = ExtensionMethods.GenerateShuffledNumsArray(50);
+        var shuffled = ExtensionMethods.GenerateShuffledNumsArray(50, random);
         Assert.Equal(Enumerable.Range(0, 50), shuffled.Order());
     }
 
@@ -96,7 +108,7 @@ public class ExtensionMethodsTests
         var bounds = new Bounds(new Vector3(100, 100, 100), new Vector3(2, 4, 0));
         for (var i = 0; i < 50; i++)
         {
-            var point = bounds.GetRandomPointInBounds();
+            var point = bounds.GetRandomPointInBounds(test.Engine.Random);
             Assert.InRange(point.X, -1f, 1f);
             Assert.InRange(point.Y, -2f, 2f);
             Assert.Equal(0f, point.Z);

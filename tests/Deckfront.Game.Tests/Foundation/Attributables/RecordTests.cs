@@ -36,17 +36,29 @@ public class RecordTests
         Assert.Equal("$type", json.Properties().First().Name);
         var attributes = (JObject)json["_attributes"]!;
         Assert.Equal(["$type", "$values"], attributes.Properties().Select(p => p.Name));
-        Assert.StartsWith("System.Collections.Generic.List`1[[System.Collections.Generic.KeyValuePair`2", (string)attributes["$type"]!, StringComparison.Ordinal);
+        Assert.Equal("List<KeyValuePair<ITag, List<IAttribute>>>", (string)attributes["$type"]!);
         var pairs = (JArray)attributes["$values"]!;
         Assert.Equal(2, pairs.Count);
         var statics = (JObject)pairs[0];
         Assert.Equal(["Key", "Value"], statics.Properties().Select(p => p.Name));
         Assert.Equal(["$type"], ((JObject)statics["Key"]!).Properties().Select(p => p.Name));
-        Assert.Equal("Deckfront.Game.Foundation.StaticsTag, Deckfront.Game", (string)statics["Key"]!["$type"]!);
+        Assert.Equal("StaticsTag", (string)statics["Key"]!["$type"]!);
         var id = (JObject)statics["Value"]!["$values"]![0]!;
         Assert.Equal(["$type", "_value"], id.Properties().Select(p => p.Name));
         Assert.Equal("Knight", (string)id["_value"]!);
         Assert.Empty((JArray)pairs[1]["Value"]!["$values"]!);
+    }
+
+    [Fact]
+    public void A_record_naming_full_types_still_reads_and_is_written_back_with_class_names()
+    {
+        var full = Pairs(Pair("StaticsTag", "[{\"$type\":\"Deckfront.Game.Foundation.IdAttribute, Deckfront.Game\",\"_value\":\"Knight\"}]"));
+        var box = Read(full);
+        Assert.Equal("Knight", box.GetAttribute<StaticsTag, IdAttribute>()!.Value);
+
+        var text = RecordSerializer.Write(box, Settings);
+        Assert.DoesNotContain("Deckfront", text, StringComparison.Ordinal);
+        Assert.Equal("Knight", Read(text).GetAttribute<StaticsTag, IdAttribute>()!.Value);
     }
 
     [Fact]

@@ -166,6 +166,23 @@ public class ConditionTests
         Assert.Equal(2, heard.Count);
     }
 
+    [Theory]
+    [InlineData(typeof(AndCondition))]
+    [InlineData(typeof(OrCondition))]
+    public void Initialising_a_composite_again_listens_to_each_child_once(Type type)
+    {
+        var child = new AtLeast(1, repeatable: true);
+        var composite = (CompositeCondition)Activator.CreateInstance(type)!;
+        composite.AddCondition(child);
+        composite.Set("_isRepeatable", true);
+        composite.Initialize();
+        composite.Initialize(); // as an owner does after reading its record
+        var heard = Listen(composite);
+
+        child.Push(1);
+        Assert.Single(heard);
+    }
+
     [Fact]
     public void A_copy_keeps_flags_and_copies_children_without_subscriptions()
     {

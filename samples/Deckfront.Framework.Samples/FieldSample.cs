@@ -5,7 +5,7 @@ using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
-namespace Deckfront.Framework.Raylib.Samples;
+namespace Deckfront.Framework.Samples;
 
 /// <summary>
 /// A small field built in code for looking at world drawing: two lanes between two bases, agents walking

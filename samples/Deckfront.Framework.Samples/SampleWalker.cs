@@ -2,7 +2,7 @@ using System.Numerics;
 using Deckfront.Framework.Navigation;
 using Deckfront.Framework.Scenes;
 
-namespace Deckfront.Framework.Raylib.Samples;
+namespace Deckfront.Framework.Samples;
 
 /// <summary>Walks its agent to the far end of the field and back.</summary>
 internal sealed class SampleWalker : Component
@@ -10,14 +10,14 @@ internal sealed class SampleWalker : Component
     private NavigationAgent? _agent;
     private bool _toFar;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _agent = GetComponent<NavigationAgent>();
         _toFar = Transform.Position.Z < 12f;
         Send();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_agent is null || !_agent.HasPath || _agent.RemainingDistance > 0.3f) return;
         _toFar = !_toFar;

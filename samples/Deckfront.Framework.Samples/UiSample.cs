@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 using Text = Deckfront.Framework.UI.Text;
 using Texture = Deckfront.Framework.Rendering.Texture;
 
-namespace Deckfront.Framework.Raylib.Samples;
+namespace Deckfront.Framework.Samples;
 
 /// <summary>
 /// A small interface scene built in code for visual checks: buttons in a row, bars with linear and radial fills,

@@ -1,14 +1,14 @@
-using Deckfront.Framework.Content;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Tasks;
 
-namespace Deckfront.Game.App;
+namespace Deckfront.Framework.Content;
 
 /// <summary>
-/// Start-up's guard against broken content. From the bootstrap scene's load until the first level has loaded, a
-/// content error (one that the log receives, or a scene load that fails) ends start-up on a clear screen: the
-/// player is shown the one line that names the document, the object and the field, the log holds the same line,
-/// and the host exits with a non-zero code once the window is closed. Later errors are handled where they occur.
+/// Start-up's guard against broken content. From the first scene's load until the game says it has started
+/// (<see cref="Started"/>), a content error (one that the log receives as an exception, or one reported with
+/// <see cref="Fail"/>) ends start-up on a clear screen: the player is shown the one line that names the document,
+/// the object and the field (<see cref="PlayerMessages.Fatal"/>), the log holds the same line, and the host exits
+/// with a non-zero code once the window is closed. Later errors are handled where they occur.
 /// </summary>
 public sealed class StartupWatch : IDisposable
 {
@@ -35,7 +35,7 @@ public sealed class StartupWatch : IDisposable
         return watch;
     }
 
-    /// <summary>Loads the scene the game starts from; if it cannot be loaded, start-up ends on its error.</summary>
+    /// <summary>Loads the scene the game starts from; if it cannot be loaded, start-up ends on its error ("The game cannot start: " and the error).</summary>
     public SceneOperation LoadBootstrap(ContentSystem content, string address)
     {
         ArgumentNullException.ThrowIfNull(content);
@@ -60,7 +60,7 @@ public sealed class StartupWatch : IDisposable
         return true;
     }
 
-    /// <summary>The first level is up: from now on content errors are the business of whoever meets them.</summary>
+    /// <summary>The game is up: from now on content errors are the business of whoever meets them.</summary>
     public void Started()
     {
         IsStarting = false;
