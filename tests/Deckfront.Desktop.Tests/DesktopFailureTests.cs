@@ -42,6 +42,28 @@ public sealed class DesktopFailureTests : IDisposable
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void An_unwritable_data_folder_is_told_over_the_game_which_goes_on()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "file"), "a file where the data folder should be");
+        var snapshot = Path.Combine(_folder, "frame.png");
+
+        var code = DesktopApp.Run(new DesktopRunOptions
+        {
+            Frames = 150,
+            SnapshotPath = snapshot,
+            DataFolder = Path.Combine(_folder, "file", "data"),
+            Width = 640,
+            Height = 360,
+        });
+
+        Assert.Equal(0, code);
+        var image = SnapshotImage.Load(snapshot);
+        Assert.True(image.DistinctColours(0f, 0f, 1f, 0.12f) > 2, "No notice is drawn across the top");
+        Assert.True(image.DistinctColours(0.4f, 0.76f, 0.6f, 0.87f) > 1, "The main menu is not drawn under the notice");
+    }
+
     [Theory]
     [InlineData("640x480x8", "Deckfront needs a display with at least 15-bit colour; ':", "' has 8-bit colour.")]
     [InlineData("640x480x24 -extension GLX", "Deckfront needs OpenGL, and the display ':", "' offers none (its X server has no GLX extension).")]
