@@ -7,8 +7,24 @@ namespace Deckfront.Framework.Raylib;
 /// cannot reach a display or make an OpenGL context there: on X11 the display must answer, offer OpenGL (the GLX
 /// extension, through libGL.so.1) and show at least 15-bit colour.
 /// </summary>
+/// <remarks>
+/// An X server resets when its last client leaves, and refuses connections meanwhile; so the probe's connection is
+/// held until the window has opened (<see cref="Release"/>), and a refused connection is tried again for a second.
+/// </remarks>
 internal static partial class DisplayProbe
 {
+    private const int ConnectTries = 10;
+    private static readonly TimeSpan ConnectPause = TimeSpan.FromMilliseconds(100);
+    private static IntPtr s_held;
+
+    /// <summary>Closes the connection the last successful probe held open.</summary>
+    public static void Release()
+    {
+        if (s_held == IntPtr.Zero) return;
+        _ = XCloseDisplay(s_held);
+        s_held = IntPtr.Zero;
+    }
+
     public static bool TryFindDisplay(out string? problem)
     {
         problem = null;
@@ -24,21 +40,28 @@ internal static partial class DisplayProbe
         try
         {
             var connection = XOpenDisplay(display);
+            for (var i = 1; connection == IntPtr.Zero && i < ConnectTries; i++)
+            {
+                Thread.Sleep(ConnectPause);
+                connection = XOpenDisplay(display);
+            }
+
             if (connection == IntPtr.Zero)
             {
                 problem = $"Deckfront could not reach the display '{display}'.";
                 return false;
             }
 
-            try
-            {
-                problem = FindOpenGlProblem(connection, display);
-                return problem is null;
-            }
-            finally
+            problem = FindOpenGlProblem(connection, display);
+            if (problem is not null)
             {
                 _ = XCloseDisplay(connection);
+                return false;
             }
+
+            Release();
+            s_held = connection;
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

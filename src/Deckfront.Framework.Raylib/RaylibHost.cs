@@ -39,7 +39,15 @@ public sealed class RaylibHost : IDisposable
         if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
 
-        OpenWindowWithoutScreenshotFolder(options);
+        try
+        {
+            OpenWindowWithoutScreenshotFolder(options);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
+
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             error = "Deckfront could not open its window: the display refused an OpenGL 3.3 context.";

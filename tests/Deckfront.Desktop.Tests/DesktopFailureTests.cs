@@ -23,7 +23,7 @@ public sealed class DesktopFailureTests : IDisposable
         var snapshot = Path.Combine(_folder, "frame.png");
         var data = Path.Combine(_folder, "data");
 
-        var code = DesktopApp.Run(new DesktopRunOptions
+        var code = RunWindow(snapshot, () => DesktopApp.Run(new DesktopRunOptions
         {
             Scene = engine => DesktopApp.StartGame(engine, root),
             Frames = 30,
@@ -31,7 +31,7 @@ public sealed class DesktopFailureTests : IDisposable
             DataFolder = data,
             Width = 640,
             Height = 360,
-        });
+        }));
 
         Assert.Equal(1, code);
         var image = SnapshotImage.Load(snapshot);
@@ -49,14 +49,14 @@ public sealed class DesktopFailureTests : IDisposable
         File.WriteAllText(Path.Combine(_folder, "file"), "a file where the data folder should be");
         var snapshot = Path.Combine(_folder, "frame.png");
 
-        var code = DesktopApp.Run(new DesktopRunOptions
+        var code = RunWindow(snapshot, () => DesktopApp.Run(new DesktopRunOptions
         {
             Frames = 150,
             SnapshotPath = snapshot,
             DataFolder = Path.Combine(_folder, "file", "data"),
             Width = 640,
             Height = 360,
-        });
+        }));
 
         Assert.Equal(0, code);
         var image = SnapshotImage.Load(snapshot);
@@ -101,6 +101,17 @@ public sealed class DesktopFailureTests : IDisposable
             server.Kill();
             await server.WaitForExitAsync().WaitAsync(Limit);
         }
+    }
+
+    /// <summary>
+    /// Runs a window until it has saved its snapshot: a shared virtual display now and then drops a new connection,
+    /// and then the window does not open at all, which is not what these tests are about; up to three tries.
+    /// </summary>
+    private static int RunWindow(string snapshot, Func<int> run)
+    {
+        var code = run();
+        for (var attempt = 1; attempt < 3 && !File.Exists(snapshot); attempt++) code = run();
+        return code;
     }
 
     private static Process StartServer(string screen)

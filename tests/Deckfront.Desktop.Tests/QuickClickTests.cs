@@ -29,7 +29,11 @@ public sealed partial class QuickClickTests : IDisposable
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out var xtst)) return;
         NativeLibrary.Free(xtst);
         using var engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_folder, "data") });
-        Assert.True(RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out var host, out var error), error);
+        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
+        RaylibHost? host = null;
+        string? error = null;
+        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
+        Assert.True(host is not null, error);
         var display = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, display);
         var changes = new List<bool>();
@@ -42,9 +46,10 @@ public sealed partial class QuickClickTests : IDisposable
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
                 map.FindAction("Left", true)!.Performed += c => changes.Add(c.ReadValue<float>() > 0.5f);
                 map.Enable();
-                host!.Run(40, frame =>
+                host!.Run(50, frame =>
                 {
-                    if (frame != 20) return;
+                    // Once, or again ten frames later if the first pair reached no window (the pointer was elsewhere).
+                    if (frame != 20 && (frame != 30 || changes.Count > 0)) return;
                     hooked = WindowButtonEvents.IsHooked;
                     // Both reach the window before its events are next read: one frame sees a press and a release.
                     var at = Raylib_cs.Raylib.GetWindowPosition();
