@@ -1,3 +1,4 @@
+using System.Reflection;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Platform;
@@ -29,7 +30,7 @@ public static class DesktopApp
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
         var messages = engine.GetService<PlayerMessages>();
-        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
+        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
@@ -51,19 +52,35 @@ public static class DesktopApp
 
     /// <summary>
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
-    /// from the application container, and loads the bootstrap scene, which builds the game.
+    /// from the application container, and loads the bootstrap scene, which builds the game. Until the first level is
+    /// up, a content error ends start-up on its one line (<see cref="StartupWatch"/>).
     /// </summary>
-    public static void StartGame(Engine engine) => StartGame(engine, null);
+    public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
 
-    /// <summary>Starts the game from <paramref name="contentRoot"/> (null: <see cref="ContentRoot"/>); see <see cref="StartGame(Engine)"/>.</summary>
-    public static void StartGame(Engine engine, string? contentRoot)
+    /// <summary>
+    /// Wires content as <see cref="StartGame"/> does, with <paramref name="overlayFolders"/> searched before
+    /// <see cref="ContentRoot"/>, and loads the scene at <paramref name="address"/> instead of the bootstrap scene.
+    /// </summary>
+    public static void StartScene(Engine engine, string address, params string[] overlayFolders)
+        => StartScene(engine, address, overlayFolders, []);
+
+    /// <summary>
+    /// As <see cref="StartScene(Engine, string, string[])"/>, with documents also allowed to name the types of
+    /// <paramref name="typeAssemblies"/> (a test's own components).
+    /// </summary>
+    public static void StartScene(Engine engine, string address, IReadOnlyList<string> overlayFolders, IReadOnlyList<Assembly> typeAssemblies)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(overlayFolders);
+        ArgumentNullException.ThrowIfNull(typeAssemblies);
         var content = engine.GetService<ContentSystem>();
-        content.RootFolder = contentRoot ?? ContentRoot;
+        content.RootFolder = ContentRoot;
+        foreach (var folder in overlayFolders) content.AddOverlayFolder(folder);
         GameContent.Configure(content);
+        foreach (var assembly in typeAssemblies) content.Types.Add(assembly);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        StartupWatch.Of(engine).LoadBootstrap(content, GameContent.BootstrapScene);
+        StartupWatch.Of(engine).LoadBootstrap(content, address);
     }
 
     private static void AttachBackends(Engine engine)

@@ -12,11 +12,13 @@ public sealed class RaylibHost : IDisposable
     private const int DefaultFrameRate = 60;
 
     private readonly Engine _engine;
+    private readonly RaylibHostOptions _options;
     private bool _open;
 
-    private RaylibHost(Engine engine)
+    private RaylibHost(Engine engine, RaylibHostOptions options)
     {
         _engine = engine;
+        _options = options;
         _open = true;
         engine.Settings.Changed += ApplySettings;
         ApplySettings();
@@ -68,7 +70,7 @@ public sealed class RaylibHost : IDisposable
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine);
+        host = new RaylibHost(engine, options);
         return true;
     }
 
@@ -115,7 +117,7 @@ public sealed class RaylibHost : IDisposable
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
             _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            var delta = Raylib_cs.Raylib.GetFrameTime();
+            var delta = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
             if (messages.Fatal is null) _engine.Update(delta);
             messages.Advance(delta);
 

@@ -17,15 +17,16 @@ public sealed class DesktopFailureTests : IDisposable
     [WindowFact]
     public void Broken_content_shows_its_error_in_the_window_logs_it_and_exits_with_1()
     {
-        var root = Path.Combine(_folder, "content");
-        CopyFolder(DesktopApp.ContentRoot, root);
-        File.Delete(Path.Combine(root, "loading", "level-1.json"));
+        // A folder searched before the shipped content, holding a truncated copy of the first level's scene list.
+        var overlay = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(overlay, "loading"));
+        File.WriteAllText(Path.Combine(overlay, "loading", "level-1.json"), "{ \"asset\": {");
         var snapshot = Path.Combine(_folder, "frame.png");
         var data = Path.Combine(_folder, "data");
 
         var code = RunWindow(snapshot, () => DesktopApp.Run(new DesktopRunOptions
         {
-            Scene = engine => DesktopApp.StartGame(engine, root),
+            Scene = engine => DesktopApp.StartScene(engine, Deckfront.Game.App.GameContent.BootstrapScene, overlay),
             Frames = 30,
             SnapshotPath = snapshot,
             DataFolder = data,
@@ -37,7 +38,7 @@ public sealed class DesktopFailureTests : IDisposable
         var image = SnapshotImage.Load(snapshot);
         Assert.True(image.DistinctColours(0f, 0f, 1f, 0.4f) > 2, "No message is drawn in the window");
         var log = File.ReadAllLines(Path.Combine(data, "deckfront.log"));
-        var line = Assert.Single(log, l => l.Contains("Content 'loading/level-1' was not found", StringComparison.Ordinal));
+        var line = Assert.Single(log, l => l.Contains("loading/level-1.json: invalid JSON at line 1", StringComparison.Ordinal));
         Assert.Contains(" Error The game cannot start: scenes/bootstrap.json: ", line, StringComparison.Ordinal);
         Assert.DoesNotContain(log, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }
@@ -133,14 +134,5 @@ public sealed class DesktopFailureTests : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         return server;
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var directory in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }
