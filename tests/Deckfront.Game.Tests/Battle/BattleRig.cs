@@ -43,7 +43,7 @@ internal sealed class BattleRig : IDisposable
 
     public InputManager Input => Container.Resolve<InputManager>();
 
-    public Camera? Camera { get; private set; }
+    public Deckfront.Framework.Rendering.Camera? Camera { get; private set; }
 
     /// <summary>A squad template "archers" with a weapon device (damage 5, rate 2) and 60 health.</summary>
     public CharactersGroup Template(string name = "Archers")
@@ -88,7 +88,9 @@ internal sealed class BattleRig : IDisposable
         using (App.Engine.DeferLifecycle())
         {
             var ally = CombatFixture.Target(new Vector3(0f, 1f, allyZ)).Base;
+            ally.Transform.Position = new Vector3(0f, 1f, allyZ);
             var enemy = CombatFixture.Target(new Vector3(0f, 1f, enemyZ)).Base;
+            enemy.Transform.Position = new Vector3(0f, 1f, enemyZ);
             var target = new SceneObject("Camera target").Transform;
             target.Position = new Vector3(3f, 0f, 0f);
             var menu = new SceneObject("Menu view").AddComponent<VirtualCamera>();
@@ -108,7 +110,7 @@ internal sealed class BattleRig : IDisposable
     {
         using (App.Engine.DeferLifecycle())
         {
-            var camera = new SceneObject("Main Camera").AddComponent<Camera>();
+            var camera = new SceneObject("Main Camera").AddComponent<Deckfront.Framework.Rendering.Camera>();
             camera.Transform.Position = new Vector3(0f, 30f, 0f);
             camera.Transform.LookAt(Vector3.Zero, -Vector3.UnitZ);
             Camera = camera;
