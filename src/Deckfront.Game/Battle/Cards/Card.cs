@@ -21,6 +21,8 @@ public class Card : Item, ICard
     private ItemData? _itemData;
     private GameTime? _gameTime;
     private bool _isConstructed;
+    private int _cooldownRun;
+    private int _globalCooldownRun;
 
     /// <summary>A blank card (read from a record, granted as a reward, or a copy's start).</summary>
     public Card()
@@ -156,9 +158,21 @@ public class Card : Item, ICard
         foreach (var behaviour in behaviours)
         {
             result = null;
-            behaviour.SetParentCard(this);
-            behaviour.Implement(Report);
-            if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
+            try
+            {
+                behaviour.SetParentCard(this);
+                behaviour.Implement(Report);
+                if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A broken play ends here: the player keeps the mana and the card stays ready.
+                Log.Error($"Card '{Id}': its {behaviour.GetType().Name} failed ({e.Message}); the play ends{(isPlayer ? " and its cost is refunded" : string.Empty)}.");
+                Log.Exception(e);
+                if (isPlayer) manaController?.AddMana(cost);
+                return;
+            }
+
             if (result != true)
             {
                 if (isPlayer) manaController?.AddMana(cost);
@@ -185,7 +199,8 @@ public class Card : Item, ICard
 
         var cooldown = _cooldownAttribute;
         cooldown.SetValue(cooldown.MaxValue);
-        await CountDown(cooldown).ConfigureAwait(true);
+        var run = ++_cooldownRun;
+        await CountDown(cooldown, () => run == _cooldownRun).ConfigureAwait(true);
     }
 
     private async Task GlobalCooldownAsync(float duration)
@@ -203,16 +218,22 @@ public class Card : Item, ICard
         var cooldown = _globalCooldownAttribute;
         cooldown.SetMaxValue(duration);
         cooldown.SetValue(duration);
-        await CountDown(cooldown).ConfigureAwait(true);
+        var run = ++_globalCooldownRun;
+        await CountDown(cooldown, () => run == _globalCooldownRun).ConfigureAwait(true);
     }
 
-    /// <summary>Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads.</summary>
-    private async Task CountDown(FloatAttribute timer)
+    /// <summary>
+    /// Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads. A
+    /// countdown restarted on the same timer supersedes this one, which then stops without a reload, so a timer never
+    /// runs down twice per frame.
+    /// </summary>
+    private async Task CountDown(FloatAttribute timer, Func<bool> isCurrent)
     {
         while (timer.Value > 0f)
         {
             timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
             await GameTask.NextFrame().ConfigureAwait(true);
+            if (!isCurrent()) return;
         }
 
         OnCardReloaded?.Invoke();
