@@ -94,6 +94,7 @@ public class Card : Item, ICard
         _playerManaController = dataManager.GetData<ManaController>(SharedObjectIds.PlayerManaController, OnPlayerManaControllerAdded);
         if (_itemData is not null)
         {
+            CardDataCheck.Check(_itemData);
             foreach (var behaviour in _itemData.GetAttributes<StaticsTag, CardBehaviourAttribute>()) objectResolver.Inject(behaviour);
         }
 
