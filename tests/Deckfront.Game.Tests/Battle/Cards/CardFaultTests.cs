@@ -1,5 +1,3 @@
-using Deckfront.Game.Battle;
-
 namespace Deckfront.Game.Tests.Battle.Cards;
 
 /// <summary>Plays that break and countdowns restarted while they run.</summary>

@@ -1,5 +1,3 @@
-using Deckfront.Game.Battle;
-
 namespace Deckfront.Game.Tests.Battle.Enemy;
 
 public sealed class EnemySpawnLogicControllerTests : IDisposable
