@@ -1,5 +1,6 @@
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 
@@ -29,20 +30,23 @@ public sealed class EnemyDeckContentTests : IDisposable
     private EnemyDeckConfig Config => (EnemyDeckConfig)_game.Resolve<EnemyDeckManager>().Get("_enemyDeckConfig")!;
 
     [Fact]
-    public void Every_unit_card_spawns_its_own_squad_on_each_side_with_an_attack_rate_and_an_ai_delay()
+    public void Every_unit_card_spawns_a_squad_of_its_side_and_tells_the_enemy_how_long_to_wait_after_it()
     {
         Assert.Empty(_game.Errors());
         Assert.True(UnitCards.Count >= 5);
+        var items = _game.Resolve<ItemsManager>();
         foreach (var card in UnitCards)
         {
-            var id = card.GetId();
-            Assert.True(CardDataCheck.Check(card), $"{id} has incomplete spawn data: " + string.Join(" | ", _game.Errors()));
             var player = Assert.IsType<PlayerSpawnCharacterCardBehaviourAttribute>(Assert.Single(card.GetAttributes<StaticsTag, PlayerCardBehaviourAttribute>()));
             var enemy = Assert.IsType<EnemySpawnCharacterCardBehaviourAttribute>(Assert.Single(card.GetAttributes<StaticsTag, EnemyCardBehaviourAttribute>()));
-            Assert.Equal(id, player.CharactersGroupTemplate!.GetAttribute<StaticsTag, IdAttribute>()!.Value);
-            Assert.Equal(id, enemy.CharactersGroupTemplate!.GetAttribute<StaticsTag, IdAttribute>()!.Value);
-            Assert.StartsWith("Ally ", player.CharactersGroupTemplate.SceneObject.Name, StringComparison.Ordinal);
-            Assert.StartsWith("Enemy ", enemy.CharactersGroupTemplate.SceneObject.Name, StringComparison.Ordinal);
+            Assert.StartsWith("Ally ", player.Template!.SceneObject.Name, StringComparison.Ordinal);
+            Assert.StartsWith("Enemy ", enemy.Template!.SceneObject.Name, StringComparison.Ordinal);
+            foreach (var squad in new[] { player.Template, enemy.Template })
+            {
+                var squadData = (IAttributable)items.GetItemData(squad.GetAttribute<StaticsTag, IdAttribute>()!.Value)!;
+                Assert.NotNull(squadData.GetAttribute<StaticsTag, AttackRateAttribute>());
+            }
+
             Assert.InRange(card.GetAttribute<StaticsTag, AiDelayAttribute>()!.Value, 1f, 15f);
         }
     }

@@ -21,8 +21,7 @@ public class Card : Item, ICard
     private ItemData? _itemData;
     private GameTime? _gameTime;
     private bool _isConstructed;
-    private int _cooldownRun;
-    private int _globalCooldownRun;
+    private readonly int[] _countdowns = new int[2];
 
     /// <summary>A blank card (read from a record, granted as a reward, or a copy's start).</summary>
     public Card()
@@ -94,7 +93,6 @@ public class Card : Item, ICard
         _playerManaController = dataManager.GetData<ManaController>(SharedObjectIds.PlayerManaController, OnPlayerManaControllerAdded);
         if (_itemData is not null)
         {
-            CardDataCheck.Check(_itemData);
             foreach (var behaviour in _itemData.GetAttributes<StaticsTag, CardBehaviourAttribute>()) objectResolver.Inject(behaviour);
         }
 
@@ -200,8 +198,7 @@ public class Card : Item, ICard
 
         var cooldown = _cooldownAttribute;
         cooldown.SetValue(cooldown.MaxValue);
-        var run = ++_cooldownRun;
-        await CountDown(cooldown, () => run == _cooldownRun).ConfigureAwait(true);
+        await CountDown(cooldown).ConfigureAwait(true);
     }
 
     private async Task GlobalCooldownAsync(float duration)
@@ -219,22 +216,22 @@ public class Card : Item, ICard
         var cooldown = _globalCooldownAttribute;
         cooldown.SetMaxValue(duration);
         cooldown.SetValue(duration);
-        var run = ++_globalCooldownRun;
-        await CountDown(cooldown, () => run == _globalCooldownRun).ConfigureAwait(true);
+        await CountDown(cooldown).ConfigureAwait(true);
     }
 
     /// <summary>
     /// Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads. A
-    /// countdown restarted on the same timer supersedes this one, which then stops without a reload, so a timer never
-    /// runs down twice per frame.
+    /// countdown restarted on the same timer takes over: the earlier one stops, so a timer never runs down twice as fast.
     /// </summary>
-    private async Task CountDown(FloatAttribute timer, Func<bool> isCurrent)
+    private async Task CountDown(FloatAttribute timer)
     {
+        var slot = ReferenceEquals(timer, _globalCooldownAttribute) ? 1 : 0;
+        var run = ++_countdowns[slot];
         while (timer.Value > 0f)
         {
             timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
             await GameTask.NextFrame().ConfigureAwait(true);
-            if (!isCurrent()) return;
+            if (_countdowns[slot] != run) return;
         }
 
         OnCardReloaded?.Invoke();

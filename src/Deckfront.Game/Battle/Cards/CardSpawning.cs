@@ -1,43 +1,35 @@
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 
 namespace Deckfront.Game.Battle;
 
-/// <summary>What both spawn behaviours do: one squad from the card's "Health" and "Damage" stats, or a logged refusal.</summary>
+/// <summary>The spawn of the squad cards: the card's "Health" and "Damage" stats on the squad of its side.</summary>
 internal static class CardSpawning
 {
     public const string HealthStat = "Health";
     public const string DamageStat = "Damage";
 
-    /// <summary>
-    /// Spawns <paramref name="template"/> through <paramref name="spawnController"/> with the card's stats; false (with
-    /// an error naming the card) when the template, the controller or the card's stats are missing.
-    /// </summary>
-    public static bool Spawn(Card? card, SpawnController? spawnController, CharactersGroup? template, string controllerId)
+    /// <summary>Spawns <paramref name="template"/> with the card's stats; false (logged) when the side's spawn controller or the template is missing.</summary>
+    public static bool Spawn(Card? card, SpawnController? spawnController, CharactersGroup? template, string side)
     {
-        var id = card?.Id ?? "(none)";
-        if (template is null)
+        if (!spawnController.IsAlive())
         {
-            Log.Error($"Card '{id}': its spawn behaviour has no squad template (_charactersGroupTemplate); nothing is spawned.");
+            Log.Error($"No spawn controller is published under \"{side}\"; card '{card?.Id}' spawns nothing.");
             return false;
         }
 
-        if (spawnController is null)
+        if (!template.IsAlive())
         {
-            Log.Error($"Card '{id}': no spawn controller is published as \"{controllerId}\"; '{template.Name}' is not spawned.");
+            Log.Error($"Card '{card?.Id}' has no squad template; it spawns nothing.");
             return false;
         }
 
-        var stats = card?.GetAttribute<DynamicsTag, UpgradableStatsAttribute>()?.Stats;
-        if (stats is null || !stats.TryGetValue(HealthStat, out var health) || !stats.TryGetValue(DamageStat, out var damage))
-        {
-            Log.Error($"Card '{id}' has no \"{HealthStat}\" and \"{DamageStat}\" stats (dynamics UpgradableStatsAttribute); '{template.Name}' is not spawned.");
-            return false;
-        }
-
-        spawnController.SpawnGroup(template, health, damage);
+        var stats = card?.GetAttribute<DynamicsTag, UpgradableStatsAttribute>();
+        if (stats?.Stats is null) Log.Warning($"Card '{card?.Id}' has no stats; its squad keeps the template's health and damage.");
+        spawnController.SpawnGroup(template, stats?.GetStat(HealthStat) ?? 0f, stats?.GetStat(DamageStat) ?? 0f);
         return true;
     }
 }

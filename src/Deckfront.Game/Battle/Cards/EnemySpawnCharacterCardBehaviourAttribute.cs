@@ -1,29 +1,20 @@
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
-using Newtonsoft.Json;
 
 namespace Deckfront.Game.Battle;
 
-/// <summary>
-/// A enemy card that spawns its squad on the enemy's side, through the spawn controller published as
-/// "Enemy Spawn Controller", with the card's "Health" and "Damage" stats. Reports within the call.
-/// </summary>
+/// <summary>An enemy card that spawns its squad on the enemy side with the card's health and damage.</summary>
 public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttribute
 {
     [Authored]
-    [JsonIgnore]
     private CharactersGroup? _charactersGroupTemplate = null;
 
-    [JsonIgnore]
     private SpawnController? _spawnController;
-
-    [JsonIgnore]
     private Action<bool>? _callback;
 
-    /// <summary>The squad spawned; authored with the card's item data.</summary>
-    [JsonIgnore]
-    public CharactersGroup? CharactersGroupTemplate => _charactersGroupTemplate;
+    /// <summary>The squad the card spawns.</summary>
+    public CharactersGroup? Template => _charactersGroupTemplate;
 
     public void Construct(DataManager dataManager)
     {
@@ -31,11 +22,13 @@ public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttri
         _spawnController = dataManager.GetData<SpawnController>(SharedObjectIds.EnemySpawnController, OnSpawnControllerAdded);
     }
 
+    public void OnSpawnControllerAdded(SpawnController? value) => _spawnController = value;
+
+    /// <summary>Spawns at once and reports within the call: true, or false when nothing could be spawned.</summary>
     public override void Implement(Action<bool> callback)
     {
-        ArgumentNullException.ThrowIfNull(callback);
         _callback = callback;
-        callback(CardSpawning.Spawn(ParentCard, _spawnController, _charactersGroupTemplate, SharedObjectIds.EnemySpawnController));
+        callback?.Invoke(CardSpawning.Spawn(ParentCard, _spawnController, _charactersGroupTemplate, SharedObjectIds.EnemySpawnController));
     }
 
     public override void Interrupt() => _callback?.Invoke(false);
@@ -44,7 +37,6 @@ public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttri
     {
     }
 
-    /// <summary>A bare behaviour of the same class, without the template.</summary>
     public override IAttribute CopyInstance()
     {
         var copy = new EnemySpawnCharacterCardBehaviourAttribute();
@@ -55,6 +47,4 @@ public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttri
     public override bool Equals(object? obj) => obj is EnemySpawnCharacterCardBehaviourAttribute;
 
     public override int GetHashCode() => ClassEquality.NameHash(nameof(EnemySpawnCharacterCardBehaviourAttribute));
-
-    private void OnSpawnControllerAdded(SpawnController? value) => _spawnController = value;
 }

@@ -10,25 +10,27 @@ namespace Deckfront.Game.Battle;
 public struct EnemyCardData
 {
     [Authored]
-    private ItemData? itemData;
+    public ItemData? itemData;
+
+    /// <summary>Relative damage bonus (0.5: half as much again); 0 draws one.</summary>
+    [Authored]
+    public float _damageCoefficient;
 
     [Authored]
-    private float _damageCoefficient;
+    public float MinDamageCoefficient;
 
     [Authored]
-    private float _minDamageCoefficient;
+    public float MaxDamageCoefficient;
+
+    /// <summary>Relative health bonus; 0 draws one.</summary>
+    [Authored]
+    public float _healthCoefficient;
 
     [Authored]
-    private float _maxDamageCoefficient;
+    public float MinHealthCoefficient;
 
     [Authored]
-    private float _healthCoefficient;
-
-    [Authored]
-    private float _minHealthCoefficient;
-
-    [Authored]
-    private float _maxHealthCoefficient;
+    public float MaxHealthCoefficient;
 
     public EnemyCardData(ItemData? itemData, float damageCoefficient, float healthCoefficient)
     {
@@ -40,23 +42,11 @@ public struct EnemyCardData
     public EnemyCardData(ItemData? itemData, (float Min, float Max) damageCoefficients, (float Min, float Max) healthCoefficients)
     {
         this.itemData = itemData;
-        (_minDamageCoefficient, _maxDamageCoefficient) = damageCoefficients;
-        (_minHealthCoefficient, _maxHealthCoefficient) = healthCoefficients;
+        (MinDamageCoefficient, MaxDamageCoefficient) = damageCoefficients;
+        (MinHealthCoefficient, MaxHealthCoefficient) = healthCoefficients;
     }
 
-    public readonly ItemData? ItemData => itemData;
-
-    /// <summary>Relative damage bonus (0.5: half as much again); 0 draws one.</summary>
     public readonly float DamageCoefficient => _damageCoefficient;
 
-    public readonly float MinDamageCoefficient => _minDamageCoefficient;
-
-    public readonly float MaxDamageCoefficient => _maxDamageCoefficient;
-
-    /// <summary>Relative health bonus; 0 draws one.</summary>
     public readonly float HealthCoefficient => _healthCoefficient;
-
-    public readonly float MinHealthCoefficient => _minHealthCoefficient;
-
-    public readonly float MaxHealthCoefficient => _maxHealthCoefficient;
 }

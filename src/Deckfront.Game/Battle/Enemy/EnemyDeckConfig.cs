@@ -3,10 +3,7 @@ using Deckfront.Framework.Serialization;
 
 namespace Deckfront.Game.Battle;
 
-/// <summary>
-/// The enemy's decks: one per basic level (keys 1 to N), and the loop decks (keys 1 to M) of which one is drawn for
-/// each level past them.
-/// </summary>
+/// <summary>The enemy's decks: one per basic level (keys 1 to N), and the loop decks (keys 1 to M) drawn from past them.</summary>
 public class EnemyDeckConfig : Asset
 {
     [Authored]

@@ -44,7 +44,7 @@ public class EnemyDeckManager
             var loops = _enemyDeckConfig.LoopDecks;
             if (loops.Count == 0)
             {
-                Log.Error($"Enemy decks '{Document(_enemyDeckConfig)}': level {level} is past the {decks.Count} level decks and '_loopDecks' is empty; the enemy plays no cards.");
+                Log.Error($"Enemy decks '{Document(_enemyDeckConfig)}': level {level} is past the {decks.Count} level decks and there is no loop deck in '_loopDecks'; the enemy plays no cards.");
                 return [];
             }
 
@@ -64,7 +64,7 @@ public class EnemyDeckManager
         var cards = new List<Card>(entries.Count);
         foreach (var entry in entries)
         {
-            if (entry.ItemData is not { } data) continue;
+            if (entry.itemData is not { } data) continue;
             var card = new Card(data, 0);
             var baseStats = data.GetAttribute<StaticsTag, BaseStatsAttribute>()?.Stats;
             var stats = baseStats is not null && baseStats.TryGetValue(BaseRarity, out var rarityStats) && rarityStats is not null
@@ -117,7 +117,7 @@ public class EnemyDeckManager
 
     private static void CheckEntry(string document, string field, EnemyCardData entry)
     {
-        if (entry.ItemData is not { } data)
+        if (entry.itemData is not { } data)
         {
             Log.Error($"Enemy decks '{document}': {field}.itemData is not set; the entry is left out of the deck.");
             return;

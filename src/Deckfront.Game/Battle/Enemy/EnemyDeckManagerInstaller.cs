@@ -4,7 +4,7 @@ using Deckfront.Game.App;
 
 namespace Deckfront.Game.Battle;
 
-/// <summary>Registers <see cref="EnemyDeckManager"/> with its decks.</summary>
+/// <summary>Registers <see cref="EnemyDeckManager"/> with the enemy decks.</summary>
 public class EnemyDeckManagerInstaller : IInstaller
 {
     [Authored]

@@ -41,6 +41,9 @@ public class GameFinishedBehaviour : IGameplayBehaviour
 
     public bool IsActive { get; private set; }
 
+    /// <summary>The rewards granted by the level end (money last), once the handler has granted them.</summary>
+    public List<IReward>? GrantedRewards { get; private set; }
+
     public void Construct(UiManager uiManager, RewardsManager rewardsManager, LevelsManager levelsManager, LevelRewardManager levelRewardManager)
     {
         ArgumentNullException.ThrowIfNull(uiManager);
@@ -92,6 +95,7 @@ public class GameFinishedBehaviour : IGameplayBehaviour
         var money = await ReceiveMoney(isWin).ConfigureAwait(true);
         var rewards = await ReceiveExtraReward(isWin).ConfigureAwait(true);
         rewards.Add(money);
+        GrantedRewards = rewards;
         await GameTask.Delay(_delayBeforeShowUI).ConfigureAwait(true);
 
         var uiManager = _uiManager ?? throw new InvalidOperationException("The level end was not injected with the interface manager.");

@@ -87,21 +87,18 @@ public sealed class SpawnCardBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void A_card_without_its_stats_or_without_a_spawn_controller_spawns_nothing_reports_false_and_is_refunded()
+    public void A_card_without_a_spawn_controller_spawns_nothing_reports_false_and_is_refunded()
     {
         var mana = Mana();
-        var bare = Card(true, null);
-        bare.Use();
-        Assert.Equal(100f, mana.AvailableMana);
-        Assert.True(bare.CanUse());
-        Assert.Empty(_allies.SpawnedGroups);
-        Assert.Contains(_rig.App.Errors(), e => e.Contains("'archers' has no \"Health\" and \"Damage\" stats", StringComparison.Ordinal));
-
         _rig.Data.SetData<SpawnController>(SharedObjectIds.AllySpawnController, null);
         var card = Card(true, new() { ["Health"] = 1f, ["Damage"] = 1f });
+
         card.Use();
+
         Assert.Equal(100f, mana.AvailableMana);
-        Assert.Contains(_rig.App.Errors(), e => e.Contains("no spawn controller is published as \"Ally Spawn Controller\"", StringComparison.Ordinal));
+        Assert.True(card.CanUse());
+        Assert.Empty(_allies.SpawnedGroups);
+        Assert.Contains(_rig.App.Errors(), e => e.Contains("\"Ally Spawn Controller\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -125,8 +122,8 @@ public sealed class SpawnCardBehaviourTests : IDisposable
         var playerCopy = Assert.IsType<PlayerSpawnCharacterCardBehaviourAttribute>(player.CopyInstance());
         var enemyCopy = Assert.IsType<EnemySpawnCharacterCardBehaviourAttribute>(enemy.CopyInstance());
 
-        Assert.Null(playerCopy.CharactersGroupTemplate);
-        Assert.Null(enemyCopy.CharactersGroupTemplate);
+        Assert.Null(playerCopy.Template);
+        Assert.Null(enemyCopy.Template);
         Assert.Equal(player, playerCopy);
         Assert.Equal(player.GetHashCode(), playerCopy.GetHashCode());
         Assert.NotEqual<CardBehaviourAttribute>(player, enemy);

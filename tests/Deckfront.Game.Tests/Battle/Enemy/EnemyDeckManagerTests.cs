@@ -60,7 +60,7 @@ public sealed class EnemyDeckManagerTests : IDisposable
         _rig.Level(2);
 
         Assert.Empty(_rig.Manager.GetCurrentCards());
-        Assert.Contains(_rig.App.Errors(), e => e.Contains("level 2 is past the 1 level decks and '_loopDecks' is empty", StringComparison.Ordinal));
+        Assert.Contains(_rig.App.Errors(), e => e.Contains("level 2 is past the 1 level decks and there is no loop deck", StringComparison.Ordinal));
     }
 
     [Theory]
