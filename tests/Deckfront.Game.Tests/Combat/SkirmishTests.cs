@@ -8,7 +8,7 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Tests.Combat;
 
 /// <summary>Two squads wired as the templates wire them walk at each other, fight, and one of them dies.</summary>
-public sealed class SquadSkirmishTests : IDisposable
+public sealed class SkirmishTests : IDisposable
 {
     private const int AllyLayer = 8;
     private const int EnemyLayer = 9;
