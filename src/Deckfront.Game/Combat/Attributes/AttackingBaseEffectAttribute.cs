@@ -1,5 +1,3 @@
-using Deckfront.Game.Foundation;
-
 namespace Deckfront.Game.Combat;
 
 /// <summary>Marker: the attack target is a base. Each attributable stores a fresh marker.</summary>

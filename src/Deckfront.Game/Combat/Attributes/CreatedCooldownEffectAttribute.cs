@@ -1,5 +1,3 @@
-using Deckfront.Game.Foundation;
-
 namespace Deckfront.Game.Combat;
 
 /// <summary>Marker: starts a lifetime countdown; removed by the countdown controller. Each attributable stores a fresh marker.</summary>

@@ -1,5 +1,3 @@
-using Deckfront.Game.Foundation;
-
 namespace Deckfront.Game.Combat;
 
 /// <summary>Marker: really moving, at least the real-movement speed. Each attributable stores a fresh marker.</summary>

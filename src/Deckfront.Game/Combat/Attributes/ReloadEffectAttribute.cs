@@ -1,5 +1,3 @@
-using Deckfront.Game.Foundation;
-
 namespace Deckfront.Game.Combat;
 
 /// <summary>Marker: plays the reload trigger. Each attributable stores a fresh marker.</summary>

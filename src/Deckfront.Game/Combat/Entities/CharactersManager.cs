@@ -1,6 +1,5 @@
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
-using Deckfront.Game.App;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
@@ -9,15 +8,15 @@ namespace Deckfront.Game.Combat;
 public class CharactersManager : IInitializable
 {
     private readonly Dictionary<string, IData> _charactersDatas = new(StringComparer.Ordinal);
-    private CharactersConfig _charactersConfig = null!;
-    private DatabaseManager? _databaseManager;
+    private CharactersConfig _charactersConfig = new();
+
+    public CharactersConfig CharactersConfig => _charactersConfig;
 
     /// <summary>Registers every definition of the configuration that holds an id under statics; others are skipped.</summary>
-    public void Construct(CharactersConfig charactersConfig, DatabaseManager databaseManager)
+    public void Construct(CharactersConfig charactersConfig)
     {
         ArgumentNullException.ThrowIfNull(charactersConfig);
         _charactersConfig = charactersConfig;
-        _databaseManager = databaseManager;
         _charactersDatas.Clear();
         foreach (var data in charactersConfig.CharactersData)
         {

@@ -9,15 +9,13 @@ namespace Deckfront.Game.Combat;
 /// </summary>
 public class CharacterGroupDeathManaController : AttributeHandler
 {
-    public const string PlayerManaControllerId = "Player Mana Controller";
-
     private CharactersCountAttribute? _charactersCountAttribute;
     private ManaController? _playerManaController;
 
     public void Construct(DataManager dataManager)
     {
         ArgumentNullException.ThrowIfNull(dataManager);
-        _playerManaController = dataManager.GetData<ManaController>(PlayerManaControllerId);
+        _playerManaController = dataManager.GetData<ManaController>(SharedObjectIds.PlayerManaController);
     }
 
     public virtual void OnCharactersCountDecreaseHandler(int value)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
@@ -35,7 +36,9 @@ public class DeathManaView : Component
     [Authored]
     private float _disappearanceDuration = 0.3f;
 
-    public static string FormatMana(int value) => string.Format(CultureInfo.InvariantCulture, TextFormat, value);
+    private static readonly CompositeFormat ManaText = CompositeFormat.Parse(TextFormat);
+
+    public static string FormatMana(int value) => string.Format(CultureInfo.InvariantCulture, ManaText, value);
 
     public virtual void ShowAddedMana() => Show().Forget();
 

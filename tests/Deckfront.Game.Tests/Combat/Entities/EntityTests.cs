@@ -109,7 +109,7 @@ public sealed class EntityTests : IDisposable
         var nameless = new CharacterData();
         var config = new CharactersConfig().Set("_charactersData", new List<IData> { first, nameless });
         var manager = new CharactersManager();
-        manager.Construct(config, null!);
+        manager.Construct(config);
         manager.Initialize();
 
         Assert.Same(first, manager.GetCharacterData("archer"));

@@ -76,7 +76,7 @@ public sealed class ManaTests : IDisposable
     {
         var pool = Pool();
         var data = new DataManager();
-        if (publish) data.SetData(CharacterGroupDeathManaController.PlayerManaControllerId, pool);
+        if (publish) data.SetData(SharedObjectIds.PlayerManaController, pool);
         Squad squad;
         using (_test.Engine.DeferLifecycle())
         {
