@@ -4,6 +4,7 @@ using Deckfront.Framework.Tasks;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
+using Newtonsoft.Json;
 
 namespace Deckfront.Game.Battle;
 
@@ -14,9 +15,6 @@ namespace Deckfront.Game.Battle;
 /// </summary>
 public class Card : Item, ICard
 {
-    /// <summary>Where the player's mana pool is published.</summary>
-    public const string PlayerManaControllerId = "Player Mana Controller";
-
     private ManaController? _playerManaController;
     private CooldownAttribute? _cooldownAttribute;
     private GlobalCooldownAttribute? _globalCooldownAttribute;
@@ -67,15 +65,19 @@ public class Card : Item, ICard
     /// <summary>Raised during a play for each behaviour that reports success.</summary>
     public event Action? OnUsed;
 
+    [JsonIgnore]
     public bool IsConstructed => _isConstructed;
 
     /// <summary>The card's definition once constructed.</summary>
+    [JsonIgnore]
     public ItemData? ItemData => _itemData;
 
     /// <summary>Whether this is a player card (mana is tested, paid and refunded).</summary>
+    [JsonIgnore]
     public bool IsPlayerCard => GetAttribute<EffectsTag, PlayerBelongAttribute>() is not null;
 
     /// <summary>The mana the card costs, read from its item data.</summary>
+    [JsonIgnore]
     public int ManaCost => _itemData?.GetAttribute<StaticsTag, ManaCostAttribute>()?.Value ?? 0;
 
     /// <summary>Finds the item data and the player's mana pool, and injects the item data's behaviours.</summary>
@@ -87,7 +89,7 @@ public class Card : Item, ICard
         ArgumentNullException.ThrowIfNull(gameTime);
         _gameTime = gameTime;
         _itemData = itemsManager.GetItemData(Id) as ItemData;
-        _playerManaController = dataManager.GetData<ManaController>(PlayerManaControllerId, OnPlayerManaControllerAdded);
+        _playerManaController = dataManager.GetData<ManaController>(SharedObjectIds.PlayerManaController, OnPlayerManaControllerAdded);
         if (_itemData is not null)
         {
             foreach (var behaviour in _itemData.GetAttributes<StaticsTag, CardBehaviourAttribute>()) objectResolver.Inject(behaviour);
