@@ -11,14 +11,11 @@ namespace Deckfront.Game.Tests.Content;
 /// </summary>
 public sealed class SharedObjectIdsTests
 {
-    // Published once their subsystems are authored (mana, skills, spawning, camera control): each entry leaves
-    // this list with the provider that publishes it.
+    // Published once their subsystems are authored (skills, camera control): each entry leaves this list with the
+    // provider that publishes it.
     private static readonly string[] NotPublishedYet =
     [
-        SharedObjectIds.PlayerManaController,
         SharedObjectIds.SkillController,
-        SharedObjectIds.AllySpawnController,
-        SharedObjectIds.EnemySpawnController,
         SharedObjectIds.CameraController,
     ];
 
