@@ -56,12 +56,15 @@ public abstract class UiElement : Interactable, IAssetInstance
     }
 
     /// <summary>
-    /// Raises <see cref="OnReleased"/>: the element is done with and may return to its pool. An element released
-    /// while still listed in a container (its container's object was deactivated, say) leaves that container's list.
+    /// Raises <see cref="OnReleased"/>: the element is done with and may return to its pool. Its click subscribers
+    /// are dropped, so whoever takes it from the pool next subscribes afresh and one click is heard once; components
+    /// that listen while enabled subscribe again when it is shown. An element released while still listed in a
+    /// container (its container's object was deactivated, say) leaves that container's list.
     /// </summary>
     public virtual void Release()
     {
         OnReleased?.Invoke(this);
+        ClearOnPointerClickEvent();
         if (_container is null) return;
         _container = null;
         OnContainerChanged?.Invoke(this);
