@@ -13,6 +13,9 @@ public class PlayerSpawnCharacterCardBehaviourAttribute : PlayerCardBehaviourAtt
     private SpawnController? _spawnController;
     private Action<bool>? _callback;
 
+    /// <summary>The squad the card spawns.</summary>
+    public CharactersGroup? Template => _charactersGroupTemplate;
+
     public void Construct(DataManager dataManager)
     {
         ArgumentNullException.ThrowIfNull(dataManager);

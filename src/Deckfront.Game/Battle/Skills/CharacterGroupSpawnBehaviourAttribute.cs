@@ -32,6 +32,9 @@ public class CharacterGroupSpawnBehaviourAttribute : AimedSkillBehaviourAttribut
 
     public float Health => _health;
 
+    /// <summary>The squad the skill drops.</summary>
+    public CharactersGroup? Template => _charactersGroupTemplate;
+
     /// <summary>The squad dropped by the last release, or null.</summary>
     public CharactersGroup? SpawnedGroup { get; private set; }
 
