@@ -61,7 +61,7 @@ public sealed class BrokenContentTests
         {
             CopyFolder(RealContentFixture.ContentRoot(), root);
             var level2 = Path.Combine(root, "loading", "level-2.json");
-            File.WriteAllText(level2, File.ReadAllText(level2).Replace("\"scenes/levels/level-1\"", "\"scenes/levels/gone\"", StringComparison.Ordinal));
+            File.WriteAllText(level2, File.ReadAllText(level2).Replace("\"scenes/levels/level-2\"", "\"scenes/levels/gone\"", StringComparison.Ordinal));
 
             var outcome = await Task.Run(() =>
             {
