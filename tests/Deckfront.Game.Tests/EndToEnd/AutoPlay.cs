@@ -1,5 +1,7 @@
+using System.Numerics;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
@@ -19,6 +21,15 @@ public sealed class AutoPlay : Component
     [Authored]
     private bool _playCards = true;
 
+    /// <summary>A skill card to aim (and hold aimed) once the battle runs, at <see cref="_aimAt"/>; none when empty.</summary>
+    [Authored]
+    private string _aimSkillCard = string.Empty;
+
+    [Authored]
+    private Vector3 _aimAt = Vector3.Zero;
+
+    private Card? _aimed;
+
     private GameplayController? _battle;
     private readonly List<Card> _deck = [];
 
@@ -37,7 +48,9 @@ public sealed class AutoPlay : Component
             return;
         }
 
-        if (!_playCards || !_battle.IsGameplayActive) return;
+        if (!_battle.IsGameplayActive) return;
+        if (_aimSkillCard.Length > 0) Aim(resolver);
+        if (!_playCards) return;
         if (_deck.Count == 0)
         {
             foreach (var item in resolver.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
@@ -53,5 +66,23 @@ public sealed class AutoPlay : Component
         {
             if (card.CanUse()) card.Use();
         }
+    }
+
+    private void Aim(IObjectResolver resolver)
+    {
+        if (_aimed is null)
+        {
+            _aimed = new Card(resolver.Resolve<ItemsManager>().GetItemData(_aimSkillCard), 1);
+            _aimed.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
+            _aimed.AddAttribute<DynamicsTag, UpgradableStatsAttribute>(null, new UpgradableStatsAttribute(new Dictionary<string, float> { ["Health"] = 300f, ["Damage"] = 60f }));
+            resolver.Inject(_aimed);
+            _aimed.Use();
+            return;
+        }
+
+        var camera = resolver.Resolve<DataManager>().GetData<Camera>(SharedObjectIds.MainCamera);
+        if (camera is null) return;
+        var point = camera.WorldToScreenPoint(_aimAt);
+        resolver.Resolve<InputManager>().UpdateTouch(new Pointer(true, new Vector2(point.X, point.Y), Vector2.Zero, null), 0);
     }
 }
