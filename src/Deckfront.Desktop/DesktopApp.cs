@@ -1,3 +1,4 @@
+using System.Reflection;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Platform;
@@ -26,7 +27,7 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
-        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
+        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
@@ -50,14 +51,32 @@ public static class DesktopApp
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
     /// from the application container, and loads the bootstrap scene, which builds the game.
     /// </summary>
-    public static void StartGame(Engine engine)
+    public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
+
+    /// <summary>
+    /// Wires content as <see cref="StartGame"/> does, with <paramref name="overlayFolders"/> searched before
+    /// <see cref="ContentRoot"/>, and loads the scene at <paramref name="address"/> instead of the bootstrap scene.
+    /// </summary>
+    public static void StartScene(Engine engine, string address, params string[] overlayFolders)
+        => StartScene(engine, address, overlayFolders, []);
+
+    /// <summary>
+    /// As <see cref="StartScene(Engine, string, string[])"/>, with documents also allowed to name the types of
+    /// <paramref name="typeAssemblies"/> (a test's own components).
+    /// </summary>
+    public static void StartScene(Engine engine, string address, IReadOnlyList<string> overlayFolders, IReadOnlyList<Assembly> typeAssemblies)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(overlayFolders);
+        ArgumentNullException.ThrowIfNull(typeAssemblies);
         var content = engine.GetService<ContentSystem>();
         content.RootFolder = ContentRoot;
+        foreach (var folder in overlayFolders) content.AddOverlayFolder(folder);
         GameContent.Configure(content);
+        foreach (var assembly in typeAssemblies) content.Types.Add(assembly);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        var load = content.LoadSceneAsync(GameContent.BootstrapScene);
+        var load = content.LoadSceneAsync(address);
         load.Task.Forget();
     }
 

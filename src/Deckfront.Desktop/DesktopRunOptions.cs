@@ -16,6 +16,9 @@ public sealed class DesktopRunOptions
     /// <summary>Builds what the window shows; null shows the game.</summary>
     public Action<Engine>? Scene { get; init; }
 
+    /// <summary>Seconds each frame advances the game by; null uses the measured frame time.</summary>
+    public float? FixedFrameTime { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

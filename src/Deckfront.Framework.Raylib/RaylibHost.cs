@@ -12,11 +12,13 @@ public sealed class RaylibHost : IDisposable
     private const int DefaultFrameRate = 60;
 
     private readonly Engine _engine;
+    private readonly RaylibHostOptions _options;
     private bool _open;
 
-    private RaylibHost(Engine engine)
+    private RaylibHost(Engine engine, RaylibHostOptions options)
     {
         _engine = engine;
+        _options = options;
         _open = true;
         engine.Settings.Changed += ApplySettings;
         ApplySettings();
@@ -48,7 +50,7 @@ public sealed class RaylibHost : IDisposable
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine);
+        host = new RaylibHost(engine, options);
         return true;
     }
 
@@ -90,7 +92,7 @@ public sealed class RaylibHost : IDisposable
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
             _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            _engine.Update(Raylib_cs.Raylib.GetFrameTime());
+            _engine.Update(_options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime());
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Color.Black);

@@ -28,6 +28,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private RlMesh _cylinder;
     private RlMesh _capsuleBody;
     private RlMesh _plane;
+    private RlMesh _cone;
     private RlMesh _quad;
     private Texture2D _dot;
     private Shader _shader;
@@ -42,6 +43,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private bool _loaded;
 
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+    private static readonly Matrix4x4 ConeOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleBodyOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleTopOffset = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
     private static readonly Matrix4x4 CapsuleBottomOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
@@ -71,6 +73,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _cylinder = RL.GenMeshCylinder(0.5f, 2f, 24);
         _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
         _plane = RL.GenMeshPlane(10f, 10f, 1, 1);
+        _cone = RL.GenMeshCone(0.5f, 1f, 20);
         _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
         var image = RL.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(image);
@@ -100,6 +103,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         RL.UnloadMesh(_cylinder);
         RL.UnloadMesh(_capsuleBody);
         RL.UnloadMesh(_plane);
+        RL.UnloadMesh(_cone);
         RL.UnloadMesh(_quad);
         RL.UnloadTexture(_dot);
         RL.UnloadShader(_shader);
@@ -236,6 +240,9 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
                 break;
             case PrimitiveType.Plane:
                 Draw(_plane, world);
+                break;
+            case PrimitiveType.Cone:
+                Draw(_cone, ConeOffset * world);
                 break;
         }
     }

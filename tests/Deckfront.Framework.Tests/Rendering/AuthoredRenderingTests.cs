@@ -40,6 +40,13 @@ public sealed class AuthoredRenderingTests : IDisposable
             """, "sprite.json").Asset);
         Assert.Equal(new Vector4(0f, 0f, 64f, 32f), sprite.Rect);
         Assert.Equal(32f, sprite.PixelsPerUnit);
+
+        var sheet = Assert.IsType<Deckfront.Framework.UI.SpriteSheet>(_reader.Read("""
+            { "asset": { "$type": "Deckfront.Framework.UI.SpriteSheet", "_sprites": [
+                { "_rect": [0, 0, 16, 16] }, { "_rect": [16, 0, 16, 16] } ] } }
+            """, "sheet.json").Asset);
+        Assert.Equal(new Vector4(16f, 0f, 16f, 16f), sheet.GetSprite(1)!.Rect);
+        Assert.Null(sheet.GetSprite(2));
     }
 
     [Fact]

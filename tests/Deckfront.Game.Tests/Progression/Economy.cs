@@ -19,11 +19,18 @@ internal sealed class Economy
         var stats = new BaseStatsAttribute();
         stats.Stats["Rarity1"] = baseStats ?? new Dictionary<string, float> { ["Health"] = 100f, ["Damage"] = 10.5f };
         CardData.AddAttribute<StaticsTag, BaseStatsAttribute>(null, stats);
+        CardData.AddAttribute<StaticsTag, UpgradePriceAttribute>(null, new UpgradePriceAttribute(new ItemPrice([Line("Money", 100), Token(1)])));
+        CardData.AddAttribute<StaticsTag, SellRewardAttribute>(null, new SellRewardAttribute(new ComplexItemReward([Line("Money", 50), Token(1)])));
 
         Rarity = new RarityData().SetId("Rarity1");
         var raritySteps = new StatsUpgradeStepsAttribute();
         foreach (var (level, step) in steps ?? new Dictionary<int, int> { [0] = 0, [1] = 10, [2] = 20, [3] = 30 }) raritySteps.Steps[level] = step;
         Rarity.AddAttribute<StaticsTag, StatsUpgradeStepsAttribute>(null, raritySteps);
+        var upgradePercent = new UpgradeMoneyPercentAttribute();
+        upgradePercent.SetValue(20);
+        Rarity.AddAttribute<StaticsTag, UpgradeMoneyPercentAttribute>(null, upgradePercent);
+        Rarity.AddAttribute<StaticsTag, SellMoneyPercentAttribute>(null, new SellMoneyPercentAttribute());
+        Rarity.AddAttribute<StaticsTag, TokenStartPricesAttribute>(null, new TokenStartPricesAttribute().Set("_sellTokenAmount", 1).Set("_upgradeTokenAmount", 3));
 
         var rarityConfig = new RarityConfig().Set("_rarityDatas", new List<IData> { Rarity });
         RarityManager = new RarityManager();
@@ -38,7 +45,7 @@ internal sealed class Economy
             .Set("_upgradePriceBonusPercents", new Dictionary<int, int> { [0] = 0, [1] = 5, [2] = 5, [3] = 10 })
             .Set("_sellPriceBonusPercents", new Dictionary<int, int> { [0] = 0, [1] = 10, [2] = 20, [3] = 30 });
         UpgradeManager = new UpgradeManager();
-        UpgradeManager.Construct(UpgradeConfig, ItemsManager, RarityManager, CardsTypesManager);
+        UpgradeManager.Construct(UpgradeConfig, new PurchasesManager(), ItemsManager, RarityManager, CardsTypesManager);
     }
 
     public ItemData CardData { get; }
@@ -66,6 +73,17 @@ internal sealed class Economy
         upgrade.SetValue(upgradeLevel);
         card.AddAttribute<DynamicsTag, UpgradeLevelAttribute>(null, upgrade);
         return card;
+    }
+
+    /// <summary>A price or reward line of <paramref name="amount"/> units of <paramref name="id"/>.</summary>
+    public static Item Line(string id, int amount) => ProgressionFakes.FakeStack(id, amount);
+
+    /// <summary>A line of the skill token, marked as a token.</summary>
+    public static Item Token(int amount)
+    {
+        var token = Line("SkillTokenItem", amount);
+        token.AddAttribute<StaticsTag, TokenAttribute>(null, new TokenAttribute());
+        return token;
     }
 
     public static Dictionary<string, float>? Stats(Item card) => card.GetAttribute<DynamicsTag, UpgradableStatsAttribute>()?.Stats;

@@ -63,3 +63,13 @@ internal static class ProgressionFakes
         return new ItemsManager(config, cardTypes);
     }
 }
+
+/// <summary>Results of game tasks that the frames (or the call itself) have already completed.</summary>
+internal static class TaskResults
+{
+    public static T Done<T>(this Task<T> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully, $"the task is {task.Status}");
+        return task.Result;
+    }
+}
