@@ -66,7 +66,7 @@ public sealed class SkirmishScript : Component
                 clock = line.Time;
             }
 
-            if (!IsAlive()) return;
+            if (!this.IsAlive()) return;
             if (!templates.TryGetValue(line.Template, out var template))
             {
                 var load = content.LoadAssetAsync<CharactersGroup>(line.Template);

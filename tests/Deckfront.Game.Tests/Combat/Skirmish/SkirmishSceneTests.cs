@@ -11,7 +11,7 @@ namespace Deckfront.Game.Tests.Combat;
 /// The skirmish of the tests' content, headless: the first level's field with both spawn controllers and a script of
 /// spawns, run frame by frame until the enemy base has fallen.
 /// </summary>
-public sealed class SkirmishTests : IDisposable
+public sealed class SkirmishSceneTests : IDisposable
 {
     private const string Ally = "Ally Spawn Controller";
     private const string Enemy = "Enemy Spawn Controller";
