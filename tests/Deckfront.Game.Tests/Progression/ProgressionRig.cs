@@ -69,7 +69,7 @@ internal sealed class ProgressionRig : IDisposable
 
         foreach (var previous in _containers) previous.Dispose();
         var builder = new ContainerBuilder();
-        builder.RegisterInstance(App.Engine.Random);
+        builder.RegisterEngineServices(App.Engine);
         var services = new List<IInstaller>
         {
             new DatabaseManagerInstaller(),

@@ -14,9 +14,6 @@ namespace Deckfront.Game.Battle;
 /// </summary>
 public class Card : Item, ICard
 {
-    /// <summary>Where the player's mana pool is published.</summary>
-    public const string PlayerManaControllerId = "Player Mana Controller";
-
     private ManaController? _playerManaController;
     private CooldownAttribute? _cooldownAttribute;
     private GlobalCooldownAttribute? _globalCooldownAttribute;
@@ -87,7 +84,7 @@ public class Card : Item, ICard
         ArgumentNullException.ThrowIfNull(gameTime);
         _gameTime = gameTime;
         _itemData = itemsManager.GetItemData(Id) as ItemData;
-        _playerManaController = dataManager.GetData<ManaController>(PlayerManaControllerId, OnPlayerManaControllerAdded);
+        _playerManaController = dataManager.GetData<ManaController>(SharedObjectIds.PlayerManaController, OnPlayerManaControllerAdded);
         if (_itemData is not null)
         {
             foreach (var behaviour in _itemData.GetAttributes<StaticsTag, CardBehaviourAttribute>()) objectResolver.Inject(behaviour);

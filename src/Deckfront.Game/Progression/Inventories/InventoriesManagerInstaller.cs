@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class InventoriesManagerInstaller : IInstaller
     [Authored]
     private InventoriesConfig? _inventoriesConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _inventoriesConfig;
-        if (config is null)
-        {
-            Log.Error("Inventories config is not set; the player owns nothing.");
-            config = new InventoriesConfig();
-        }
-
-        builder.RegisterEntryPoint<InventoriesManager>().AsSelf().WithParameter("inventoriesConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<InventoriesManager, InventoriesConfig>(this, _inventoriesConfig);
 }

@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class ItemsManagerInstaller : IInstaller
     [Authored]
     private ItemsConfig? _itemsConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _itemsConfig;
-        if (config is null)
-        {
-            Log.Error("Items config is not set; there are no items.");
-            config = new ItemsConfig();
-        }
-
-        builder.RegisterEntryPoint<ItemsManager>().AsSelf().WithParameter("itemsConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<ItemsManager, ItemsConfig>(this, _itemsConfig);
 }

@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class QuestsManagerInstaller : IInstaller
     [Authored]
     private QuestsConfig? _questsConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _questsConfig;
-        if (config is null)
-        {
-            Log.Error("Quests config is not set; there are no quests.");
-            config = new QuestsConfig();
-        }
-
-        builder.RegisterEntryPoint<QuestsManager>().AsSelf().WithParameter("questsConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<QuestsManager, QuestsConfig>(this, _questsConfig);
 }

@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class CardsTypesManagerInstaller : IInstaller
     [Authored]
     private CardsTypesConfig? _cardsTypesConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _cardsTypesConfig;
-        if (config is null)
-        {
-            Log.Error("Cards types config is not set; there are no card types.");
-            config = new CardsTypesConfig();
-        }
-
-        builder.RegisterEntryPoint<CardsTypesManager>().AsSelf().WithParameter("cardsTypesConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<CardsTypesManager, CardsTypesConfig>(this, _cardsTypesConfig);
 }

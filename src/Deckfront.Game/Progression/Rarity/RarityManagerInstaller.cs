@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class RarityManagerInstaller : IInstaller
     [Authored]
     private RarityConfig? _rarityConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _rarityConfig;
-        if (config is null)
-        {
-            Log.Error("Rarity config is not set; there are no rarities.");
-            config = new RarityConfig();
-        }
-
-        builder.RegisterEntryPoint<RarityManager>().AsSelf().WithParameter("rarityConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<RarityManager, RarityConfig>(this, _rarityConfig);
 }

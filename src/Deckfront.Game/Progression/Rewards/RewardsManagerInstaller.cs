@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -13,14 +13,7 @@ public class RewardsManagerInstaller : IInstaller
     public void Install(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        var config = _levelRewardConfig;
-        if (config is null)
-        {
-            Log.Error("Level reward config is not set; levels pay nothing.");
-            config = new LevelRewardConfig();
-        }
-
         builder.Register<RewardsManager>();
-        builder.RegisterEntryPoint<LevelRewardManager>().AsSelf().WithParameter("levelRewardConfig", config);
+        builder.RegisterManager<LevelRewardManager, LevelRewardConfig>(this, _levelRewardConfig);
     }
 }

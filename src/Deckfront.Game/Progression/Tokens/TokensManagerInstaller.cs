@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class TokensManagerInstaller : IInstaller
     [Authored]
     private TokensConfig? _tokensConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _tokensConfig;
-        if (config is null)
-        {
-            Log.Error("Tokens config is not set; no tokens are counted.");
-            config = new TokensConfig();
-        }
-
-        builder.RegisterEntryPoint<TokensManager>().AsSelf().WithParameter("tokensConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<TokensManager, TokensConfig>(this, _tokensConfig);
 }

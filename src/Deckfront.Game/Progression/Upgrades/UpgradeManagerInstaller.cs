@@ -1,6 +1,6 @@
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
 
 namespace Deckfront.Game.Progression;
 
@@ -10,16 +10,5 @@ public class UpgradeManagerInstaller : IInstaller
     [Authored]
     private UpgradeConfig? _upgradeConfig = null;
 
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        var config = _upgradeConfig;
-        if (config is null)
-        {
-            Log.Error("Upgrade config is not set; cards have no upgrade tables.");
-            config = new UpgradeConfig();
-        }
-
-        builder.RegisterEntryPoint<UpgradeManager>().AsSelf().WithParameter("upgradeConfig", config);
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<UpgradeManager, UpgradeConfig>(this, _upgradeConfig);
 }

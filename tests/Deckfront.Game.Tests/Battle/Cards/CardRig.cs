@@ -78,12 +78,12 @@ internal sealed class CardRig : IDisposable
         var builder = new ContainerBuilder();
         builder.Register<DataManager>();
         builder.RegisterInstance(Items);
-        builder.RegisterInstance(App.Engine.Time);
+        builder.RegisterEngineServices(App.Engine);
         Container = builder.Build();
 
         Mana = new SceneObject("Mana").AddComponent<ManaController>();
         App.Tick();
-        Container.Resolve<DataManager>().SetData(Deckfront.Game.Battle.Card.PlayerManaControllerId, Mana);
+        Container.Resolve<DataManager>().SetData(SharedObjectIds.PlayerManaController, Mana);
     }
 
     public TestEngine App { get; } = new();

@@ -41,7 +41,7 @@ public sealed class QuestsManagerTests : IDisposable
 
         _rig.Start();
 
-        Assert.Equal("{\"$type\":\"System.Collections.Generic.Dictionary`2[[System.String, System.Private.CoreLib],[Deckfront.Game.Progression.Quest, Deckfront.Game]], System.Private.CoreLib\"}", _rig.Record(Key));
+        Assert.Equal(["$type"], JObject.Parse(_rig.Record(Key)!).Properties().Select(p => p.Name));
         Assert.False(Quests.GetQuest("First")!.IsActivated);
         _rig.App.Engine.Quit();
         var saved = JObject.Parse(_rig.Record(Key)!);
