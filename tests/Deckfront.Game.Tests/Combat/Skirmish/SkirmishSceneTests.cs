@@ -1,5 +1,4 @@
 using Deckfront.Framework.Navigation;
-using Deckfront.Framework.Scenes;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
