@@ -4,6 +4,7 @@ using Deckfront.Framework.Tasks;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
+using Newtonsoft.Json;
 
 namespace Deckfront.Game.Battle;
 
@@ -64,15 +65,19 @@ public class Card : Item, ICard
     /// <summary>Raised during a play for each behaviour that reports success.</summary>
     public event Action? OnUsed;
 
+    [JsonIgnore]
     public bool IsConstructed => _isConstructed;
 
     /// <summary>The card's definition once constructed.</summary>
+    [JsonIgnore]
     public ItemData? ItemData => _itemData;
 
     /// <summary>Whether this is a player card (mana is tested, paid and refunded).</summary>
+    [JsonIgnore]
     public bool IsPlayerCard => GetAttribute<EffectsTag, PlayerBelongAttribute>() is not null;
 
     /// <summary>The mana the card costs, read from its item data.</summary>
+    [JsonIgnore]
     public int ManaCost => _itemData?.GetAttribute<StaticsTag, ManaCostAttribute>()?.Value ?? 0;
 
     /// <summary>Finds the item data and the player's mana pool, and injects the item data's behaviours.</summary>

@@ -1,4 +1,5 @@
 using Deckfront.Game.Foundation;
+using Newtonsoft.Json;
 
 namespace Deckfront.Game.Battle;
 
@@ -14,6 +15,7 @@ public abstract class CardBehaviourAttribute : IAttribute
     public event Action<IAttribute>? OnChanged;
 
     /// <summary>The card being played.</summary>
+    [JsonIgnore]
     public Card? ParentCard => _parentCard;
 
     public IAttribute GetInstance() => this;

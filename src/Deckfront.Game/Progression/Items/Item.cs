@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Deckfront.Game.Foundation;
+using Newtonsoft.Json;
 
 namespace Deckfront.Game.Progression;
 
@@ -50,18 +51,23 @@ public class Item : Attributable
     }
 
     /// <summary>The definition id, or null.</summary>
+    [JsonIgnore]
     public string? Id => GetAttribute<StaticsTag, IdAttribute>()?.Value;
 
     /// <summary>This instance's identity text, or null.</summary>
+    [JsonIgnore]
     public string? UniqueId => GetAttribute<StaticsTag, UniqueIdAttribute>()?.Value;
 
     /// <summary>The amount, 0 without an amount attribute.</summary>
+    [JsonIgnore]
     public int Amount => GetAttribute<DynamicsTag, AmountAttribute>()?.Value ?? 0;
 
     /// <summary>The stack limit, the largest integer without a stack attribute.</summary>
+    [JsonIgnore]
     public int StackLimit => GetAttribute<StaticsTag, StackAttribute>()?.Value ?? int.MaxValue;
 
     /// <summary>Whether the item carries <see cref="FakeAttribute"/>.</summary>
+    [JsonIgnore]
     public bool IsFake => GetAttribute<StaticsTag, FakeAttribute>() is not null;
 
     /// <summary>Sets the amount to <paramref name="value"/> clamped to 0 .. stack limit.</summary>
@@ -144,13 +150,12 @@ public class Item : Attributable
         }
     }
 
+    // Only the other item's dictionary may gain a key, so this one can be walked as it is.
     private static bool TagsEquivalent(Item keysOf, Item other)
     {
-        var keys = new List<ITag>(keysOf.Attributes.Keys);
-        foreach (var tag in keys)
+        foreach (var (tag, list) in keysOf.Attributes)
         {
             if (IsIgnoredTag(tag)) continue;
-            var list = keysOf.Attributes[tag];
             if (!other.Attributes.TryGetValue(tag, out var otherList))
             {
                 otherList = [];

@@ -2,6 +2,7 @@ using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
+using Newtonsoft.Json.Linq;
 using static Deckfront.Game.Tests.Progression.ProgressionFakes;
 
 namespace Deckfront.Game.Tests.Progression.Inventories;
@@ -33,6 +34,8 @@ public sealed class InventoriesManagerTests : IDisposable
         var money = Assert.Single(inventories.GetItems()!);
         Assert.NotEqual(_rig.InitialItems["Inventory"][0].UniqueId, money.UniqueId);
         Assert.Contains(card.UniqueId!, _rig.Record(), StringComparison.Ordinal);
+        var entries = JObject.Parse(_rig.Record()!).Properties().Where(p => p.Name != "$type").SelectMany(p => p.Value["$values"]!);
+        Assert.All(entries, e => Assert.Equal(["$type", "_attributes"], ((JObject)e).Properties().Select(p => p.Name)));
     }
 
     [Fact]
@@ -117,6 +120,17 @@ public sealed class InventoriesManagerTests : IDisposable
         Assert.False(_rig.Inventories.AddItem("Chest", FakeStack("Gems", 2)));
         Assert.Equal(["Inventory Gems", "Inventory Money 5"], events);
         Assert.Equal(105, _rig.Inventories.GetItem(FakeStack("Money", 1))!.Amount);
+    }
+
+    [Fact]
+    public void An_overflow_entry_of_an_equipped_stack_takes_the_slot_of_the_description()
+    {
+        _rig.InitialItems["Deck"] = [Stack("Banner", 1, stack: 1).EquipAtSlot(0)];
+        _rig.Start();
+
+        Assert.True(_rig.Inventories.AddItem("Deck", FakeStack("Banner", 1, stack: 1).EquipAtSlot(3)));
+
+        Assert.Equal([0, 3], _rig.Inventories.GetItems("Deck")!.Select(i => i.GetAttribute<DynamicsTag, EquippedAttribute>()!.SlotIndex));
     }
 
     [Fact]
