@@ -11,7 +11,7 @@ namespace Deckfront.Game.UI;
 /// The screen after a won battle: the reward text and the cards won, put into a container of its own (shown by a
 /// deck view in the template) at the level and rarity they were granted.
 /// </summary>
-public class WinScreen : ResultScreen
+public class WinScreen : ResultScreen, IResultScreen
 {
     [Authored]
     private ItemsUtilizer? _itemsUtilizer = null;
