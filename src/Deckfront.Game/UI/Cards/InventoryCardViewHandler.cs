@@ -48,7 +48,7 @@ public class InventoryCardViewHandler : Component
         }
 
         _statText.SceneObject.SetActive(true);
-        _statText.Value = _statIconPrefix + value.ToString(CultureInfo.InvariantCulture);
+        _statText.Value = _statIconPrefix + MathF.Round(value, 2).ToString(CultureInfo.InvariantCulture);
         _statText.Color = _textColor;
     }
 
