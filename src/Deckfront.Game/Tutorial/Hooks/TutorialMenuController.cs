@@ -6,12 +6,12 @@ namespace Deckfront.Game.Tutorial;
 
 /// <summary>
 /// The tutorial's hook on the collection screen: opening a card's detail window completes the step of its anchor.
-/// The screen is any interface element that announces the opening (<see cref="ICardWindowEvents"/>).
+/// The screen is any component that announces the opening (<see cref="ICardWindowEvents"/>).
 /// </summary>
 public class TutorialMenuController : Component
 {
     [Authored]
-    private UiElement? _inventoryScreen = null;
+    private ICardWindowEvents? _inventoryScreen = null;
 
     [Authored]
     private TutorialStepAnchor? _openItemInfoAnchor = null;
@@ -30,7 +30,7 @@ public class TutorialMenuController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (_subscribed is not null || _inventoryScreen is not ICardWindowEvents screen) return;
+        if (_subscribed is not null || _inventoryScreen is not { } screen) return;
         screen.OnChosenCardWindowOpened += OnChosenCardWindowOpenedHandler;
         _subscribed = screen;
     }

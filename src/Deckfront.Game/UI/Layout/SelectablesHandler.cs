@@ -11,7 +11,7 @@ namespace Deckfront.Game.UI;
 public class SelectablesHandler : Component
 {
     [Authored]
-    private Button[] _selectables = [];
+    private ISelectable[] _selectables = [];
 
     private ISelectable? _currentSelectable;
 
