@@ -1,3 +1,4 @@
+using Deckfront.Framework.Animation;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
@@ -5,6 +6,7 @@ using Deckfront.Game.Battle;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Progression;
+using Deckfront.Game.UI;
 using ContentTestFixture = Deckfront.Game.Tests.App.ContentTestFixture;
 
 namespace Deckfront.Game.Tests.UI;
@@ -44,7 +46,7 @@ internal sealed class ScreensRig : IDisposable
             new GameManagerInstaller().Install(builder);
             new LevelsManagerInstaller().Set("_levelsConfig", levels).Install(builder);
             new LoadingManagerInstaller { LoadingConfig = new LoadingConfig() }.Install(builder);
-            new CardsTypesManagerInstaller().Set("_cardsTypesConfig", new CardsTypesConfig()).Install(builder);
+            new CardsTypesManagerInstaller().Set("_cardsTypesConfig", new CardsTypesConfig().Set("_cardsTypesDatas", new List<IData> { CardType("UnitType", "Unit"), CardType("SkillType", "Skill") })).Install(builder);
             new RarityManagerInstaller().Set("_rarityConfig", new RarityConfig().Set("_rarityDatas", new List<IData> { Economy.Rarity })).Install(builder);
             new ItemsManagerInstaller().Set("_itemsConfig", itemsConfig).Install(builder);
             new PurchasesManagerInstaller().Install(builder);
@@ -66,6 +68,27 @@ internal sealed class ScreensRig : IDisposable
     }
 
     public ContentTestFixture Content { get; }
+
+    /// <summary>A card type whose type text is <paramref name="type"/> ("Unit", "Skill").</summary>
+    public static CardTypeData CardType(string id, string type)
+    {
+        var data = new CardTypeData();
+        data.AddAttribute<StaticsTag, IdAttribute>(null, new IdAttribute(id));
+        data.AddAttribute<StaticsTag, TypeAttribute>(null, new TypeAttribute(type));
+        return data;
+    }
+
+    /// <summary>An animator whose triggers stay pending (so a test can read them) and whose state number is kept.</summary>
+    public static Animator Animator(SceneObject on)
+    {
+        var controller = new AnimatorController()
+            .AddParameter(InventoryScreen.MustHaveTroopsMessageTriggerKey, AnimatorControllerParameterType.Trigger)
+            .AddParameter(UiStateMachine.Key, AnimatorControllerParameterType.Int);
+        controller.AddLayer("Base").AddState("Idle");
+        var animator = on.AddComponent<Animator>();
+        animator.Controller = controller;
+        return animator;
+    }
 
     public Economy Economy { get; }
 

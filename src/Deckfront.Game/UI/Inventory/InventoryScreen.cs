@@ -84,6 +84,7 @@ public class InventoryScreen : AbstractScreen, ICardWindowEvents
     private UiManager? _uiManager;
     private GameplayController? _gameplayController;
     private Item? _exchangeItem;
+    private Item? _movedToCollection;
     private bool _constructed;
     private bool _subscribed;
     private int _contentsVersion;
@@ -258,8 +259,19 @@ public class InventoryScreen : AbstractScreen, ICardWindowEvents
             return;
         }
 
-        if (_deckToInventoryTransfer is null || !_deckToInventoryTransfer.TryPassItem(clickedItem))
-            throw new InvalidOperationException($"Unable to pass {clickedItem.Id} from the deck to the inventory!");
+        _movedToCollection = null;
+        if (_inventory is not null) _inventory.OnItemAdded += RememberMovedCard;
+        bool passed;
+        try
+        {
+            passed = _deckToInventoryTransfer is not null && _deckToInventoryTransfer.TryPassItem(clickedItem);
+        }
+        finally
+        {
+            if (_inventory is not null) _inventory.OnItemAdded -= RememberMovedCard;
+        }
+
+        if (!passed) throw new InvalidOperationException($"Unable to pass {clickedItem.Id} from the deck to the inventory!");
 
         if (_inventoryToDeckTransfer is not null && _inventoryToDeckTransfer.TryPassItem(pending))
         {
@@ -268,7 +280,7 @@ public class InventoryScreen : AbstractScreen, ICardWindowEvents
         }
 
         StopExchanging();
-        var back = FindByUniqueId(_inventory?.GetItems(), clickedItem);
+        var back = _movedToCollection; // the deck card's new entry in the collection
         var restored = back is not null && _inventoryToDeckTransfer is not null && _inventoryToDeckTransfer.TryPassItem(back);
         throw new TransactionException($"Unable to pass {pending.Id} from the inventory to the deck!" + (restored ? " The deck card was put back." : string.Empty));
     }
@@ -442,6 +454,8 @@ public class InventoryScreen : AbstractScreen, ICardWindowEvents
         _uiManager.HideUiElement(this);
         _uiManager.HideAllUiElements<InventoryScreen>();
     }
+
+    private void RememberMovedCard(string containerId, Item item) => _movedToCollection = item;
 
     private string? CardTypeOf(Item item) => (_itemsManager?.GetItemData(item.Id) as IAttributable)?.GetAttribute<StaticsTag, CardTypeAttribute>()?.Type;
 
