@@ -42,10 +42,10 @@ public class GameplayCardButton : CardButton
         ArgumentNullException.ThrowIfNull(dataManager);
         ArgumentNullException.ThrowIfNull(objectResolver);
         _objectResolver = objectResolver;
-        _skillController = dataManager.GetData<object>(SharedObjectIds.SkillController, OnSkillControllerAdded) as SkillController;
+        _skillController = dataManager.GetData<SkillController>(SharedObjectIds.SkillController, OnSkillControllerAdded);
     }
 
-    public void OnSkillControllerAdded(object? value) => _skillController = value as SkillController;
+    public void OnSkillControllerAdded(SkillController? value) => _skillController = value;
 
     public override void SetItem(Item? item)
     {
@@ -98,7 +98,8 @@ public class GameplayCardButton : CardButton
 
         _card = card;
         card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
-        _cooldownAttribute = card.GetAttribute<DynamicsTag, CooldownAttribute>();
+        if (!card.IsConstructed) _objectResolver?.Inject(card);
+        _cooldownAttribute = SizedCooldown(card);
         if (_cooldownAttribute is not null)
         {
             _cooldownAttribute.OnValueChanged += OnCooldownValueChangedHandler;
@@ -111,8 +112,25 @@ public class GameplayCardButton : CardButton
             _globalCooldownAttribute.OnValueChanged += OnGlobalCooldownValueChangedHandler;
             _globalCooldownAttribute.SetValue(0f);
         }
+    }
 
-        if (!card.IsConstructed) _objectResolver?.Inject(card);
+    /// <summary>
+    /// The card's own cooldown, added when the card has none yet and sized by its definition's duration when it was
+    /// stored without one (a saved or granted card), so the fill follows the very attribute the card counts down.
+    /// </summary>
+    private static CooldownAttribute SizedCooldown(Card card)
+    {
+        var duration = card.GetAttribute<StaticsTag, CooldownTimerAttribute>()?.Value
+            ?? card.ItemData?.GetAttribute<StaticsTag, CooldownTimerAttribute>()?.Value ?? 0f;
+        var cooldown = card.GetAttribute<DynamicsTag, CooldownAttribute>();
+        if (cooldown is null)
+        {
+            card.AddAttribute<DynamicsTag, CooldownAttribute>(null, new CooldownAttribute(0f, 0f, duration));
+            cooldown = card.GetAttribute<DynamicsTag, CooldownAttribute>()!;
+        }
+
+        if (cooldown.MaxValue <= 0f && duration > 0f) cooldown.SetMaxValue(duration);
+        return cooldown;
     }
 
     private void Unsubscribe()
