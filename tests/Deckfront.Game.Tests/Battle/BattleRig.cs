@@ -30,12 +30,16 @@ internal sealed class BattleRig : IDisposable
     {
         Archers = new ItemData().SetId("archers");
         Archers.AddAttribute<StaticsTag, IAttribute>(null, CombatFixture.Float(new AttackRateAttribute(), 0.75f));
+        ItemDatas.Add(Archers);
         if (register is not null) _registrations.Add(register);
     }
 
     public TestEngine App { get; } = new();
 
     public ItemData Archers { get; }
+
+    /// <summary>The item data registered when the container is built (first use of <see cref="Container"/>).</summary>
+    public List<IData> ItemDatas { get; } = [];
 
     public ObjectContainer Container => _container ??= Build();
 
@@ -163,7 +167,7 @@ internal sealed class BattleRig : IDisposable
         var builder = new ContainerBuilder();
         builder.Register<DataManager>();
         builder.Register<InputManager>();
-        builder.RegisterInstance(new ItemsManager(new ItemsConfig().Set("_itemsDatas", new List<IData> { Archers }), cardTypes));
+        builder.RegisterInstance(new ItemsManager(new ItemsConfig().Set("_itemsDatas", ItemDatas), cardTypes));
         builder.RegisterEngineServices(App.Engine);
         foreach (var register in _registrations) register(builder);
         var container = builder.Build();
