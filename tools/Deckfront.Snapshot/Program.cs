@@ -7,8 +7,8 @@ using Deckfront.Framework.Samples;
 namespace Deckfront.Snapshot;
 
 /// <summary>
-/// Runs the desktop composition for a number of frames of 1/60 s of game time each and writes the last one to a PNG,
-/// so frame N shows the same moment however fast the machine draws.
+/// Runs the desktop composition for a number of frames and writes the last one to a PNG. A scene started by address
+/// advances 1/60 s of game time per frame, so its frame N shows the same moment however fast the machine draws.
 /// </summary>
 /// <example>dotnet run --project tools/Deckfront.Snapshot -- out.png 60 field</example>
 /// <example>
@@ -20,7 +20,7 @@ public static class Program
     private const string Usage = """
         usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]
                Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]... [--types <assembly.dll>]...
-          --scene    loads the content scene at <address> in place of the game's bootstrap scene
+          --scene    loads the content scene at <address> in place of the game's bootstrap scene; each frame is 1/60 s
           --content  a further content folder, searched before the game's own (repeatable)
           --types    an assembly whose types that scene's documents may name, such as a test project's (repeatable)
         """;
@@ -28,7 +28,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (!TryParse(args, out var frames, out var scene, out var error))
+        if (!TryParse(args, out var frames, out var scene, out var fixedStep, out var error))
         {
             if (error is not null) Console.Error.WriteLine(error);
             Console.Error.WriteLine(Usage);
@@ -36,13 +36,14 @@ public static class Program
         }
 
         var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
-        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = 1f / 60f });
+        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = fixedStep ? 1f / 60f : null });
     }
 
-    private static bool TryParse(string[] args, out int frames, out Action<Engine>? scene, out string? error)
+    private static bool TryParse(string[] args, out int frames, out Action<Engine>? scene, out bool fixedStep, out string? error)
     {
         frames = 60;
         scene = null;
+        fixedStep = false;
         error = null;
         if (args.Length < 1) return false;
         var at = 1;
@@ -111,6 +112,7 @@ public static class Program
         var overlays = folders.ToArray();
         var types = assemblies.ToArray();
         scene = engine => DesktopApp.StartScene(engine, address, overlays, types);
+        fixedStep = true;
         return true;
     }
 

@@ -31,9 +31,9 @@ public sealed class AuthoredRenderingTests : IDisposable
 
         var mesh = Assert.IsType<Mesh>(_reader.Read("""
             { "asset": { "$type": "Deckfront.Framework.Rendering.Mesh", "_parts": [
-                { "Primitive": "Cube", "Scale": [2, 1, 2] }, { "Primitive": "Sphere", "Position": [0, 1.5, 0] } ] } }
+                { "Primitive": "Cube", "Scale": [2, 1, 2] }, { "Primitive": "Sphere", "Position": [0, 1.5, 0] }, { "Primitive": "Cone" } ] } }
             """, "mesh.json").Asset);
-        Assert.Equal([PrimitiveType.Cube, PrimitiveType.Sphere], mesh.Parts.Select(p => p.Primitive));
+        Assert.Equal([PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cone], mesh.Parts.Select(p => p.Primitive));
 
         var sprite = Assert.IsType<Sprite>(_reader.Read("""
             { "asset": { "$type": "Deckfront.Framework.Rendering.Sprite", "_rect": [0, 0, 64, 32], "_pixelsPerUnit": 32 } }

@@ -77,27 +77,20 @@ public class InventoriesManager : IItemsContainer, IInitializable, IDisposable
     {
         if (_inventoriesConfig is null || _databaseManager is null) return;
         var key = _inventoriesConfig.InventoryDatabaseKey;
-        if (_databaseManager.Contain(key))
+        if (_databaseManager.Contain(key)
+            && Records.TryRead<Dictionary<string, List<Item>>>(_databaseManager, key, "Inventories", _inventoryJsonSerializerSettings, out var saved))
         {
-            var text = _databaseManager.Receive(key);
-            if (TryRead(text, out var saved, out var problem))
+            if (saved is not null)
             {
-                if (saved is not null)
+                foreach (var (id, items) in saved)
                 {
-                    foreach (var (id, items) in saved)
-                    {
-                        if (id is null) continue;
-                        _items[id] = items is null ? [] : items.FindAll(i => i is not null);
-                    }
+                    if (id is not null) _items[id] = items is null ? [] : items.FindAll(i => i is not null);
                 }
-
-                EnsureLists();
-                _isInitialized = true;
-                return;
             }
 
-            Log.Error($"Inventories record '{key}' is unusable ({problem}); starting from the initial items.");
-            _databaseManager.MoveAside(key);
+            EnsureLists();
+            _isInitialized = true;
+            return;
         }
 
         Seed();
@@ -174,22 +167,6 @@ public class InventoriesManager : IItemsContainer, IInitializable, IDisposable
     }
 
     public void OnApplicationClosedHandler() => ProvideItemsToDatabase();
-
-    private bool TryRead(string text, out Dictionary<string, List<Item>>? saved, out string problem)
-    {
-        try
-        {
-            saved = RecordSerializer.Read<Dictionary<string, List<Item>>>(text, _inventoryJsonSerializerSettings);
-            problem = string.Empty;
-            return true;
-        }
-        catch (JsonException e)
-        {
-            saved = null;
-            problem = e.Message;
-            return false;
-        }
-    }
 
     private void Seed()
     {

@@ -1,4 +1,6 @@
+using Deckfront.Framework.Animation;
 using Deckfront.Framework.Navigation;
+using Deckfront.Framework.Rendering;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
@@ -31,6 +33,12 @@ public sealed class SkirmishSceneTests : IDisposable
         var enemyBase = data.GetData<SpawnController>(Enemy)!.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Enemy Base").GetComponent<Base>()!;
         var baseHealth = enemyBase.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
         var baseStart = baseHealth.Value;
+        var barricade = enemyBase.SceneObject.Scene!.RootObjects.Single(o => o.Name == "Barricade");
+        var barricadeMesh = barricade.GetComponent<MeshFilter>()!;
+        var barricadeLooks = new List<string> { LookOf(barricadeMesh) };
+        var keep = enemyBase.SceneObject.Find("Keep")!.GetComponent<MeshRenderer>()!.Materials[0];
+        var baseAnimator = enemyBase.GetComponent<Animator>()!;
+        var (flash, shaken) = (0f, false);
 
         // Mana spent up front, so that what the fallen enemies earn shows in the pool.
         mana.UseMana(mana.MaxMana);
@@ -42,6 +50,9 @@ public sealed class SkirmishSceneTests : IDisposable
         for (var frame = 0; frame < frames && !enemyBase.ContainAttribute<EffectsTag, DeathEffectAttribute>(); frame++)
         {
             _game.Tick();
+            if (LookOf(barricadeMesh) != barricadeLooks[^1]) barricadeLooks.Add(LookOf(barricadeMesh));
+            flash = MathF.Max(flash, keep.GetFloat(Material.Whiteness));
+            shaken |= baseAnimator.GetCurrentAnimatorStateInfo(0).Name == "Hit";
             foreach (var (line, group) in _game.Script.Spawned)
             {
                 if (!seen.TryGetValue(group, out var track)) seen[group] = track = Spawned(line, group, items);
@@ -89,13 +100,21 @@ public sealed class SkirmishSceneTests : IDisposable
         Assert.Equal(lost, credits.Count(c => c == perSoldier));
         Assert.Contains(seen.Values, t => t.Ally && !t.Group.ContainAttribute<EffectsTag, DeathEffectAttribute>());
 
+        // The barricade on the far lane was broken on the way, stage by stage.
+        Assert.Equal(["meshes/obstacles/barricade", "meshes/obstacles/barricade-damaged", "meshes/obstacles/barricade-broken"], barricadeLooks);
+        Assert.False(barricade.ActiveSelf, "the barricade still stands");
+
         // A squad that reached the enemy base hurt it until it fell: its keep gave way to the ruins.
         Assert.Contains(seen.Values, t => t.Ally && t.AttackedBase);
         Assert.True(enemyBase.ContainAttribute<EffectsTag, DeathEffectAttribute>(), $"the enemy base stands at {baseHealth.Value} of {baseStart} after {MaxSeconds} s");
         Assert.True(baseHealth.Value <= 0f);
+        Assert.True(shaken, "the base never played its hit");
+        Assert.True(flash > 0.3f, $"the base flashed only to {flash} white");
         Assert.False(enemyBase.SceneObject.Find("Keep")!.ActiveSelf);
         Assert.True(enemyBase.SceneObject.Find("Ruins")!.ActiveSelf);
     }
+
+    private static string LookOf(MeshFilter filter) => filter.Mesh?.Address ?? string.Empty;
 
     /// <summary>Checks a squad the moment it is spawned: the script's health and damage, the item data's attack rate.</summary>
     private static Track Spawned(SkirmishSpawn line, CharactersGroup group, ItemsManager items)
