@@ -13,7 +13,7 @@ namespace Deckfront.Game.UI;
 /// A battle slot: plays its card on a click (or, while a skill is aimed, only cancels the aiming) and shows the
 /// card's own and shared cooldowns as fills.
 /// </summary>
-public class GameplayCardButton : CardButton
+public class GameplayCardButton : CardButton, ICardHolder
 {
     [Authored]
     private CardView? _cardView = null;
@@ -43,6 +43,12 @@ public class GameplayCardButton : CardButton
         ArgumentNullException.ThrowIfNull(objectResolver);
         _objectResolver = objectResolver;
         _skillController = dataManager.GetData<SkillController>(SharedObjectIds.SkillController, OnSkillControllerAdded);
+        if (_card is { IsConstructed: false } card)
+        {
+            // bound while the template was enabled, before injection
+            objectResolver.Inject(card);
+            SizedCooldown(card);
+        }
     }
 
     public void OnSkillControllerAdded(SkillController? value) => _skillController = value;
