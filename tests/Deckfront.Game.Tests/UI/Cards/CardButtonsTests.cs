@@ -147,4 +147,28 @@ public sealed class CardButtonsTests : IDisposable
         Assert.Equal([card], clicked);
         Assert.Same(card, button.Item);
     }
+
+    [Fact]
+    public void A_skill_button_follows_its_skill_cooldown_and_without_a_skill_does_nothing_on_a_click()
+    {
+        Image fill = null!;
+        var button = _rig.Build("Skill Button", o =>
+        {
+            fill = new SceneObject("Fill").AddComponent<Image>();
+            o.AddComponent<SkillButton>().Set("_skillCooldownImage", fill);
+        }).GetComponent<SkillButton>()!;
+        button.PointerClick(default);
+
+        var skill = new Skill();
+        var cooldown = new CooldownAttribute(0f, 0f, 4f);
+        skill.AddAttribute<DynamicsTag, CooldownAttribute>(null, cooldown);
+        button.Initialize(skill);
+        cooldown.SetValue(1f);
+        Assert.Equal(0.25f, fill.FillAmount, 3);
+
+        button.Initialize(null); // keeps the skill, stops following it
+        cooldown.SetValue(2f);
+        Assert.Equal(0.25f, fill.FillAmount, 3);
+        Assert.Same(skill, button.Skill);
+    }
 }

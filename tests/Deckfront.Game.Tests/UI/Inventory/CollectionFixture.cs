@@ -31,7 +31,7 @@ internal sealed class CollectionFixture : IDisposable
         Arrows = UiCards.Card("Arrows", slot: 1);
         var initial = new Dictionary<string, List<Item>>
         {
-            ["Inventory"] = [ProgressionFakes.Stack("Money", 1000), ProgressionFakes.Stack("SkillTokenItem", 5), ArchersA, ArchersB, Fireball],
+            ["Inventory"] = [ProgressionFakes.Stack("Money", 1000), Token(5), ArchersA, ArchersB, Fireball],
             ["Deck"] = fullDeck ? [Swordsmen, Arrows] : [Swordsmen],
         };
         Rig = new ScreensRig(ui, initial, null,
@@ -178,6 +178,14 @@ internal sealed class CollectionFixture : IDisposable
             StopExchange.SetActive(false);
         });
         return screen;
+    }
+
+    /// <summary>A stack of skill tokens as the collection keeps them (marked as a token).</summary>
+    public static Item Token(int amount)
+    {
+        var token = ProgressionFakes.Stack("SkillTokenItem", amount);
+        token.AddAttribute<StaticsTag, TokenAttribute>(null, new TokenAttribute());
+        return token;
     }
 
     /// <summary>A card definition with base stats for "Rarity1", an upgrade price and a sell reward.</summary>

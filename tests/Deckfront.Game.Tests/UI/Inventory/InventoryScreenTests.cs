@@ -213,4 +213,19 @@ public sealed class InventoryScreenTests : IDisposable
         Assert.Same(controller, menu.GameplayController);
         Assert.False(_f.Screen.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Upgrading_pays_the_price_raises_the_card_and_redraws_the_detail_window()
+    {
+        var money = _f.Rig.Inventories.GetItems("Inventory")!.Single(i => i.Id == "Money").Amount;
+        Open("UnitType", 0);
+        var card = _f.Detail.Item!;
+        Assert.True(_f.Rig.Upgrades.CanUpgradeCard(card));
+
+        _f.Click("Upgrade");
+        _f.Rig.Tick(2);
+
+        Assert.Equal(1, card.GetAttribute<DynamicsTag, UpgradeLevelAttribute>()!.Value);
+        Assert.True(_f.Rig.Inventories.GetItems("Inventory")!.Single(i => i.Id == "Money").Amount < money);
+    }
 }
