@@ -5,14 +5,14 @@ namespace Deckfront.Pictures;
 /// <summary>Card frames, star looks, buttons, panels, bars and the tutorial's pointer and hint.</summary>
 internal static class Widgets
 {
-    /// <summary>The colours of one rarity: its frame's light and dark tone and its star.</summary>
-    public sealed record Rarity(string Name, SKColor Light, SKColor Dark, SKColor StarLight, SKColor StarDark, int Stars);
+    /// <summary>The colours of one rarity: its frame's light and dark tone, its star's, and its ribbon's.</summary>
+    public sealed record Rarity(string Name, SKColor Light, SKColor Dark, SKColor StarLight, SKColor StarDark, SKColor RibbonLight, SKColor RibbonDark, int Stars);
 
     public static readonly Rarity[] Rarities =
     [
-        new("common", Palette.SteelLight, Palette.SteelDark, Palette.SteelLight, Palette.SteelDark, 1),
-        new("rare", Palette.BlueLight, Palette.BlueDark, Palette.GoldLight, Palette.Gold, 2),
-        new("epic", Palette.PurpleLight, Palette.PurpleDark, Palette.GoldLight, Palette.GoldDark, 3),
+        new("common", Palette.SteelLight, Palette.SteelDark, Palette.SteelLight, Palette.SteelDark, Palette.IronLight, Palette.Iron, 1),
+        new("rare", Palette.BlueLight, Palette.BlueDark, Palette.GoldLight, Palette.Gold, Palette.Blue, Palette.BlueDark, 2),
+        new("epic", Palette.PurpleLight, Palette.PurpleDark, Palette.GoldLight, Palette.GoldDark, Palette.Purple, Palette.PurpleDark, 3),
     ];
 
     /// <summary>A card frame 256 × 360: a thick rounded rim in the rarity's tones around an open window.</summary>
@@ -48,7 +48,7 @@ internal static class Widgets
         ribbon.LineTo(6, 46);
         ribbon.LineTo(20, 28);
         ribbon.Close();
-        p.Shape(ribbon, rarity.Light, rarity.Dark);
+        p.Shape(ribbon, rarity.RibbonLight, rarity.RibbonDark);
         p.Line(28, 16, 164, 16, Palette.White.WithAlpha(0x90), 3);
     }
 

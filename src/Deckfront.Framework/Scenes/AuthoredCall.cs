@@ -44,7 +44,7 @@ public sealed class AuthoredCall
             return;
         }
 
-        method.Invoke(target, null);
+        method.Invoke(target, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     private MethodInfo? Resolve(Type type)

@@ -44,6 +44,20 @@ public sealed class InterfaceContentTests : IDisposable
     }
 
     [Fact]
+    public void The_rich_text_sheet_answers_to_the_icon_indices_and_names_of_money_tokens_and_mana()
+    {
+        var load = _game.Content.LoadAssetAsync<Deckfront.Framework.UI.SpriteSheet>("ui/rich-text-sprites");
+        Assert.True(_game.Engine.RunUntil(() => load.IsDone, 30, TestEngine.Step));
+        var sheet = load.Result!;
+        foreach (var (index, name) in new[] { (16, "money"), (17, "character"), (18, "vehicle"), (19, "skill"), (20, "mana") })
+        {
+            Assert.NotNull(sheet.GetSprite(index));
+            Assert.Same(sheet.GetSprite(index), sheet.GetSprite(name));
+            Assert.Equal(new System.Numerics.Vector4(index % 8 * 64, index / 8 * 64, 64, 64), sheet.GetSprite(index)!.Rect);
+        }
+    }
+
+    [Fact]
     public void The_tutorial_queues_the_first_battle_and_the_first_collection_at_their_first_steps()
     {
         var config = _game.Resolve<TutorialConfig>();

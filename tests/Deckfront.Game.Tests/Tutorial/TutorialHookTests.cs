@@ -78,3 +78,48 @@ public sealed class TutorialHookTests
         Assert.Equal(["Collection"], manager.PassedTutorialSequences);
     }
 }
+
+/// <summary>The battle's done step as the level scene authors it: an automatic anchor whose authored call completes the battle tutorial.</summary>
+public sealed class AuthoredBattleTutorialTests
+{
+    private const string Template = """
+        { "template": {
+            "name": "Battle",
+            "components": [
+                { "type": "GameplayController", "id": "battle" },
+                { "type": "TutorialGameplayController", "id": "hook", "fields": { "_gameplayController": { "$ref": "battle" } } } ],
+            "children": [
+                { "name": "Done Step", "components": [ { "type": "TutorialStepAutoAnchor", "fields": {
+                    "_id": "Battle Tutorial Done",
+                    "_delay": 0.5,
+                    "_tutorialStepBehaviors": [ { "$type": "TutorialStepAuthoredEvent",
+                        "_activateEvent": { "_calls": [ { "_target": { "$ref": "hook" }, "_method": "CompleteTutorial" } ] } } ] } } ] } ] } }
+        """;
+
+    [Fact]
+    public void The_authored_done_step_completes_the_battle_tutorial_as_its_step_begins_ends_after_its_delay_and_starts_over_next_battle()
+    {
+        using var f = new TutorialFixture(new TutorialSequence("FirstBattle", isRepeatable: true, "Battle Play Card", "Battle Tutorial Done"));
+        var manager = f.Start();
+        var types = new Deckfront.Framework.Serialization.DocumentTypeRegistry().Add(typeof(GameAssembly).Assembly).Add(typeof(SceneObject).Assembly);
+        var template = new Deckfront.Framework.Serialization.DocumentReader(types).Read(Template, "battle.json").Template!;
+        var battle = SceneObject.Instantiate(template);
+        f.Container.InjectSceneObject(battle);
+        var controller = battle.GetComponent<GameplayController>()!;
+
+        f.App.Elapse(2f);
+        Assert.False(controller.IsTutorialCompleted);
+        manager.CompleteTutorialStep("Battle Play Card");
+        Assert.True(controller.IsTutorialCompleted); // the step's authored call runs as the step begins
+        f.App.Elapse(0.25f);
+        Assert.NotNull(manager.GetTutorialSequence("Battle Tutorial Done"));
+        f.App.Elapse(0.5f);
+        Assert.Null(manager.GetTutorialSequence("Battle Tutorial Done"));
+        Assert.Empty(manager.PassedTutorialSequences);
+        SceneObject.Destroy(battle);
+        f.App.Tick();
+        var next = SceneObject.Instantiate(template);
+        f.Container.InjectSceneObject(next);
+        Assert.Equal("Battle Play Card", manager.GetCurrentStep(f.Config.TutorialSequences[0]));
+    }
+}

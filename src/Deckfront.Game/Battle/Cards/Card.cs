@@ -165,9 +165,11 @@ public class Card : Item, ICard
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // A failed play costs nothing and leaves the card ready.
+                // A broken play ends here: the player keeps the mana and the card stays ready.
+                Log.Error($"Card '{Id}': its {behaviour.GetType().Name} failed ({e.Message}); the play ends{(isPlayer ? " and its cost is refunded" : string.Empty)}.");
                 Log.Exception(e);
-                result = false;
+                if (isPlayer) manaController?.AddMana(cost);
+                return;
             }
 
             if (result != true)

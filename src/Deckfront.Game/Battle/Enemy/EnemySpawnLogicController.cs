@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Framework.Tasks;
@@ -6,12 +7,14 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Battle;
 
 /// <summary>
-/// Plays the enemy's deck while the battle is active: each usable card in order, then that card's AI delay; after
-/// every pass, the check interval. The deck is taken once, when the scene is injected.
+/// Plays the enemy's deck while the battle is active: every usable card in list order, each followed by its AI delay,
+/// and a check interval after each pass. The deck is taken once, when the scene is injected; the loop ends for good
+/// with the battle.
 /// </summary>
 public class EnemySpawnLogicController : Component
 {
-    private const float StartDelay = 0.35f;
+    /// <summary>Seconds between the battle's start and the enemy's first play.</summary>
+    public const float StartDelay = 0.35f;
 
     [Authored]
     private GameplayController? _gameplayController = null;
@@ -21,9 +24,13 @@ public class EnemySpawnLogicController : Component
 
     private List<Card> _selectedCards = [];
     private bool _isConstructed;
+    private bool _isPlaying;
 
     /// <summary>This battle's enemy cards.</summary>
-    public List<Card> SelectedCards => _selectedCards;
+    public IReadOnlyList<Card> SelectedCards => _selectedCards;
+
+    /// <summary>The play loop is running.</summary>
+    public bool IsPlaying => _isPlaying;
 
     public void Construct(EnemyDeckManager enemyDeckManager)
     {
@@ -32,32 +39,54 @@ public class EnemySpawnLogicController : Component
         _isConstructed = true;
     }
 
-    protected override void Start() => WaitForDeck().Forget();
+    protected override void Start() => StartAsync().Forget();
 
-    private async Task WaitForDeck()
+    private async Task StartAsync()
     {
-        await Engine.Scheduler.WaitUntil(() => _isConstructed).ConfigureAwait(true);
-        PlayLoop().Forget();
+        while (!_isConstructed)
+        {
+            await Engine.Scheduler.NextFramePooled();
+            if (!this.IsAlive()) return;
+        }
+
+        if (_gameplayController is null)
+        {
+            Log.Error($"Enemy play loop '{SceneObject.Name}': _gameplayController is not set; the enemy plays no cards.");
+            return;
+        }
+
+        PlayLoop(_gameplayController).Forget();
     }
 
-    private async Task PlayLoop()
+    private async Task PlayLoop(GameplayController gameplay)
     {
-        var controller = _gameplayController;
-        if (controller is null) return;
-        var scheduler = Engine.Scheduler;
-        await scheduler.WaitUntil(() => controller.IsGameplayActive).ConfigureAwait(true);
-        await scheduler.Delay(StartDelay).ConfigureAwait(true);
-        while (controller.IsGameplayActive)
+        _isPlaying = true;
+        try
         {
-            for (var i = 0; i < _selectedCards.Count && controller.IsGameplayActive; i++)
+            while (!gameplay.IsGameplayActive)
             {
-                var card = _selectedCards[i];
-                if (!card.CanUse()) continue;
-                card.Use();
-                await scheduler.Delay(card.GetAttribute<StaticsTag, AiDelayAttribute>()?.Value ?? 0f).ConfigureAwait(true);
+                await Engine.Scheduler.NextFramePooled();
+                if (!this.IsAlive()) return;
             }
 
-            await scheduler.Delay(_checkInterval).ConfigureAwait(true);
+            await Engine.Scheduler.DelayPooled(StartDelay);
+            while (gameplay.IsGameplayActive && this.IsAlive())
+            {
+                for (var i = 0; i < _selectedCards.Count && gameplay.IsGameplayActive; i++)
+                {
+                    var card = _selectedCards[i];
+                    if (!card.CanUse()) continue;
+                    card.Use();
+                    await Engine.Scheduler.DelayPooled(card.GetAttribute<StaticsTag, AiDelayAttribute>()?.Value ?? 0f);
+                    if (!this.IsAlive()) return;
+                }
+
+                await Engine.Scheduler.DelayPooled(_checkInterval);
+            }
+        }
+        finally
+        {
+            _isPlaying = false;
         }
     }
 }

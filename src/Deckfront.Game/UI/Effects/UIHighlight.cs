@@ -86,7 +86,7 @@ public class UIHighlight : Component
                 await Engine.Scheduler.DelayPooled(_frequency, unscaled: true);
             }
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             _tweener.Kill();
             Log.Exception(e);
