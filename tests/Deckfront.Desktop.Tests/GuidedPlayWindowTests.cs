@@ -1,3 +1,5 @@
+using Deckfront.Game.Tests.EndToEnd;
+
 namespace Deckfront.Desktop.Tests;
 
 public sealed class GuidedPlayWindowTests : IDisposable

@@ -10,14 +10,15 @@ using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.UI;
 
-namespace Deckfront.Desktop.Tests;
+namespace Deckfront.Game.Tests.EndToEnd;
 
 /// <summary>
 /// A new player's first session, played with mouse samples only: open the collection, open a skill card and equip
 /// it, go back, play, click ready cards (aiming skills at the field) until the battle ends, and press next on the
-/// win screen. Snapshots the collection, the card's details, the battle while a skill is aimed and the win screen.
+/// win screen. Snapshots the collection, the card's details, the battle while a skill is aimed and the win screen
+/// (in a window; a headless run ignores the paths).
 /// </summary>
-internal sealed class GuidedPlay(string folder)
+public sealed class GuidedPlay(string folder, bool quitWhenDone = true)
 {
     private readonly List<string> _journal = [];
     private int _step;
@@ -70,12 +71,12 @@ internal sealed class GuidedPlay(string folder)
             case 7 when Shown<MainMenuScreen>(ui) is not null && !ui.ContainsUiElement<LoadingScreen>() && _since > 60:
                 _journal.Add("menu again");
                 Done = true;
-                engine.Quit();
+                if (quitWhenDone) engine.Quit();
                 return Shot("next-level");
             case 5 or 6 when Shown<LoseScreen>(ui) is not null:
                 _journal.Add("lost");
                 Done = true;
-                engine.Quit();
+                if (quitWhenDone) engine.Quit();
                 return Shot("lose");
         }
 
