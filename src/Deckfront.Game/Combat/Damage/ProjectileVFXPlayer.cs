@@ -6,7 +6,10 @@ using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.Combat;
 
-/// <summary>Plays a projectile's explosion where it arrives; the effect outlives the projectile until it has played.</summary>
+/// <summary>
+/// Plays a projectile's explosion where it arrives; the effect outlives the projectile until it has played. A pooled
+/// projectile's explosion then goes back onto it for its next shot.
+/// </summary>
 public class ProjectileVFXPlayer : Component
 {
     [Authored]
@@ -25,7 +28,12 @@ public class ProjectileVFXPlayer : Component
         if (_projectile is not null) _projectile.OnProjectileArrived -= OnProjectileArrivedHandler;
     }
 
-    private void OnProjectileArrivedHandler(Projectile projectile) => Explode().Forget();
+    private void OnProjectileArrivedHandler(Projectile projectile)
+    {
+        var pool = _projectile?.Pool;
+        if (pool is not null && _expoldeVFX.IsAlive()) pool.PlayDetached(_expoldeVFX, _projectile!);
+        else Explode().Forget();
+    }
 
     private async Task Explode()
     {
