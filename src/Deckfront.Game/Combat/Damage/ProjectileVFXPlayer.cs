@@ -18,14 +18,18 @@ public class ProjectileVFXPlayer : Component
     [Authored]
     private Projectile? _projectile = null;
 
+    private Action<Projectile>? _onProjectileArrived;
+
+    // One handler for the component's life: a pooled projectile is enabled and disabled at every shot.
     protected override void OnEnable()
     {
-        if (_projectile is not null) _projectile.OnProjectileArrived += OnProjectileArrivedHandler;
+        _onProjectileArrived ??= OnProjectileArrivedHandler;
+        if (_projectile is not null) _projectile.OnProjectileArrived += _onProjectileArrived;
     }
 
     protected override void OnDisable()
     {
-        if (_projectile is not null) _projectile.OnProjectileArrived -= OnProjectileArrivedHandler;
+        if (_projectile is not null && _onProjectileArrived is not null) _projectile.OnProjectileArrived -= _onProjectileArrived;
     }
 
     private void OnProjectileArrivedHandler(Projectile projectile)
