@@ -121,6 +121,28 @@ public sealed class SquadDuelTests : IDisposable
         Assert.True(_game.Errors().Length == 0, string.Join(Environment.NewLine, _game.Errors()));
     }
 
+    [Fact]
+    public void In_the_siege_skirmish_every_squad_kind_of_both_sides_marches_and_fights()
+    {
+        _game.Start(SkirmishContent.Siege);
+        var fought = new HashSet<string>(StringComparer.Ordinal);
+        for (var frame = 0; frame < 40 * 60; frame++)
+        {
+            _game.Tick();
+            foreach (var (_, group) in _game.Script.Spawned)
+            {
+                if (group.IsAlive() && group.ContainAttribute<EffectsTag, FightEffectAttribute>()) fought.Add(group.Name);
+            }
+        }
+
+        Assert.True(_game.Script.Finished, "the script did not spawn every squad");
+        var names = _game.Script.Spawned.Select(s => s.Group.Name).ToHashSet(StringComparer.Ordinal);
+        Assert.Equal(10, names.Count);
+        Assert.Equal(names.Order(StringComparer.Ordinal), fought.Order(StringComparer.Ordinal));
+        Assert.True(_game.Errors().Length == 0, string.Join(Environment.NewLine, _game.Errors()));
+        Assert.DoesNotContain(_game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Animator", StringComparison.Ordinal));
+    }
+
     private CharactersGroup Load(string name)
     {
         var load = _game.Content.LoadAssetAsync<CharactersGroup>("templates/squads/" + name);
