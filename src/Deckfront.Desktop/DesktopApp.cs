@@ -8,7 +8,6 @@ using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.App;
 
 namespace Deckfront.Desktop;
@@ -21,12 +20,16 @@ public static class DesktopApp
     /// <summary>Content shipped beside the executable.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Runs the game window; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the game window; returns the process exit code: 0, or 1 when the window could not be opened or the game
+    /// ended on a fatal message (shown until the window was closed).
+    /// </summary>
     public static int Run(DesktopRunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
+        var messages = engine.GetService<PlayerMessages>();
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
@@ -44,12 +47,13 @@ public static class DesktopApp
             });
         }
 
-        return 0;
+        return messages.Fatal is null ? 0 : 1;
     }
 
     /// <summary>
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
-    /// from the application container, and loads the bootstrap scene, which builds the game.
+    /// from the application container, and loads the bootstrap scene, which builds the game. Until the first level is
+    /// up, a content error ends start-up on its one line (<see cref="StartupWatch"/>).
     /// </summary>
     public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
 
@@ -76,8 +80,7 @@ public static class DesktopApp
         GameContent.Configure(content);
         foreach (var assembly in typeAssemblies) content.Types.Add(assembly);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        var load = content.LoadSceneAsync(address);
-        load.Task.Forget();
+        StartupWatch.Of(engine).LoadBootstrap(content, address);
     }
 
     private static void AttachBackends(Engine engine)

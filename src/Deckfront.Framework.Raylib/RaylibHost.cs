@@ -41,12 +41,32 @@ public sealed class RaylibHost : IDisposable
         if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
 
-        OpenWindowWithoutScreenshotFolder(options);
+        try
+        {
+            OpenWindowWithoutScreenshotFolder(options);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
+
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             error = "Deckfront could not open its window: the display refused an OpenGL 3.3 context.";
             return false;
         }
+
+        // The window and its context exist; nothing is drawn unless the context is the OpenGL the renderer needs.
+        var version = Rlgl.GetVersion();
+        if (version < GlVersion.OpenGl33)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            error = $"Deckfront needs OpenGL 3.3 or later; the window's context is {version}.";
+            return false;
+        }
+
+        // Each press and release of the mouse button is kept where the windowing layer lets the host hear it.
+        Input.WindowButtonEvents.TryHook();
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -82,21 +102,37 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run. The engine's
+    /// <see cref="PlayerMessages"/> are drawn over the game; once a fatal message is set, the game is no longer
+    /// stepped and the message is all the window shows.
+    /// </summary>
     /// <param name="beforePresent">Called after drawing each frame, before it is shown, with the frame's index.</param>
     public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
     {
         var frame = 0;
+        var messages = _engine.GetService<PlayerMessages>();
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
             _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            _engine.Update(_options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime());
+            var delta = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
+            if (messages.Fatal is null) _engine.Update(delta);
+            messages.Advance(delta);
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Color.Black);
-            _engine.Render();
+            if (messages.Fatal is { } fatal)
+            {
+                MessageOverlay.DrawFatal(fatal);
+            }
+            else
+            {
+                _engine.Render();
+                if (messages.Notice is { } notice) MessageOverlay.DrawNotice(notice);
+            }
+
             beforePresent?.Invoke(frame);
             Raylib_cs.Raylib.EndDrawing();
             frame++;
@@ -108,6 +144,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     public static void SaveFrame(string path)
     {
+        // Draws still batched (text, shapes) reach the screen only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {

@@ -63,9 +63,17 @@ public class FightBenchmarks
         content.RootFolder = ContentRoot();
         GameContent.Configure(content);
 
-        var builder = new ContainerBuilder();
+        // The squads' sound players load their clips through the content service and play on the silent backend.
+        var audioConfig = content.LoadAssetAsync<AudioConfig>("config/audio");
+        _engine.RunUntil(() => audioConfig.IsDone, 60, Step);
+        var assets = new AssetsServiceInstaller([new AddressableLoadProvider()]);
+        var builder = new ContainerBuilder().RegisterEngineServices(_engine);
         builder.RegisterInstance(new DataManager());
+        assets.Install(builder);
+        new AssetsManagerInstaller().Install(builder);
+        builder.RegisterManager<AudioManager>().WithParameter("audioConfig", audioConfig.Result ?? throw new InvalidOperationException($"config/audio: {audioConfig.Error?.Message}"));
         _container = builder.Build();
+        assets.Construct(_container);
 
         var ground = new SceneObject("Ground").AddComponent<NavigationArea>();
         ground.SetRectangle(Vector2.Zero, new Vector2(60f, 30f));

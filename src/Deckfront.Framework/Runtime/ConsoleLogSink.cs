@@ -1,11 +1,11 @@
 namespace Deckfront.Framework.Runtime;
 
-/// <summary>Info lines to standard output, the rest to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>Info lines to standard output (or, when asked, to standard error too), the rest to standard error.</summary>
+public sealed class ConsoleLogSink(bool everythingToStandardError = false) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Info) Console.Out.WriteLine(message);
+        if (level == LogLevel.Info && !everythingToStandardError) Console.Out.WriteLine(message);
         else Console.Error.WriteLine($"[{level}] {message}");
     }
 }

@@ -11,13 +11,9 @@ namespace Deckfront.Game.Tests.Content;
 /// </summary>
 public sealed class SharedObjectIdsTests
 {
-    // Published once their subsystems are authored (skills, camera control): each entry leaves this list with the
-    // provider that publishes it.
-    private static readonly string[] NotPublishedYet =
-    [
-        SharedObjectIds.SkillController,
-        SharedObjectIds.CameraController,
-    ];
+    // Published once their subsystems are authored (mana, skills, spawning, camera control): each entry leaves
+    // this list with the provider that publishes it.
+    private static readonly string[] NotPublishedYet = [];
 
     [Fact]
     public void Every_id_the_game_asks_for_is_published_by_an_authored_provider()
