@@ -8,6 +8,7 @@ using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
+using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.EndToEnd;
@@ -31,6 +32,7 @@ public sealed class AutoPlay : Component
     private Card? _aimed;
 
     private GameplayController? _battle;
+    private bool _tutorialPassed;
     private readonly List<Card> _deck = [];
 
     protected override void Start() => Engine.GetService<ContentSystem>().LoadSceneAsync("scenes/bootstrap", SceneLoadMode.Add);
@@ -48,7 +50,18 @@ public sealed class AutoPlay : Component
             return;
         }
 
-        if (!_battle.IsGameplayActive) return;
+        if (!_battle.IsGameplayActive)
+        {
+            // Level 1 waits for its tutorial's tapped card; the cards here are played through their own operations.
+            if (!_tutorialPassed && resolver.Resolve<UiManager>().GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true })
+            {
+                _tutorialPassed = true;
+                resolver.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
+            }
+
+            return;
+        }
+
         if (_aimSkillCard.Length > 0) Aim(resolver);
         if (!_playCards) return;
         if (_deck.Count == 0)

@@ -4,6 +4,7 @@ using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
+using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -34,8 +35,19 @@ public sealed class BattleTests : IDisposable
         var menu = MainMenu()!;
         var controller = menu.GameplayController!;
         menu.OnPlayButtonClickedHandler();
+        PassTutorial();
         Assert.True(_game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
         return controller;
+    }
+
+    /// <summary>
+    /// Level 1 waits for its tutorial's tapped card; these runs play through the cards' own operations, so they pass
+    /// the tap-a-card step as the tap would.
+    /// </summary>
+    private void PassTutorial()
+    {
+        Assert.True(_game.Engine.RunUntil(() => Ui.GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true }, 60 * 10, RealContentFixture.Step), "the battle screen did not show");
+        _game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
     }
 
     /// <summary>The deck's cards as the battle's card buttons hold them: the player's, constructed, ready.</summary>
