@@ -1,3 +1,6 @@
+using System.Numerics;
+using Deckfront.Framework.Rendering;
+using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
@@ -132,6 +135,51 @@ public sealed class BattleTests : IDisposable
         Assert.Equal([1, 1], LevelsRecord());
         Assert.Equal(300 + 2, RecordedAmount("Money"));
         Assert.Equal(2 + 1, RecordedAmount("CharacterUnitTokenItem"));
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void The_reinforcements_skill_drops_its_own_squad_untouchable_at_first_with_its_lifetime_running()
+    {
+        var controller = Play();
+        var resolver = _game.Resolver!;
+        var data = _game.Resolve<DataManager>();
+        var card = new Card(_game.Resolve<ItemsManager>().GetItemData("Reinforcements"), 1);
+        card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
+        card.AddAttribute<DynamicsTag, UpgradableStatsAttribute>(null, new UpgradableStatsAttribute(new Dictionary<string, float> { ["Health"] = 300f, ["Damage"] = 30f }));
+        resolver.Inject(card);
+        var mana = data.GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
+        Assert.True(_game.Engine.RunUntil(() => mana.AvailableMana >= card.ManaCost && card.CanUse(), 60 * 30, RealContentFixture.Step), "the card never became playable");
+        var spawns = data.GetData<SpawnController>(SharedObjectIds.AllySpawnController)!;
+        var before = spawns.SpawnedGroups.Count;
+        card.Use();
+        _game.Tick();
+
+        // Aim at the near lane (as a drag over the field would) and let go there.
+        var camera = data.GetData<Camera>(SharedObjectIds.MainCamera)!;
+        var at = camera.WorldToScreenPoint(new Vector3(-4f, 0f, 2.6f));
+        var point = new Vector2(at.X, at.Y);
+        var input = _game.Resolve<InputManager>();
+        for (var i = 0; i < 10; i++)
+        {
+            input.UpdateTouch(new Pointer(true, point, Vector2.Zero, null), 0);
+            _game.Tick();
+        }
+
+        input.UpdateTouch(new Pointer(false, point, Vector2.Zero, null), 0);
+        Assert.True(_game.Engine.RunUntil(() => spawns.SpawnedGroups.Count > before, 60, RealContentFixture.Step), "no squad was dropped");
+        var squad = spawns.SpawnedGroups[^1];
+        Assert.Equal("Reinforcements", squad.GetAttribute<StaticsTag, IdAttribute>()!.Value);
+        var hitbox = squad.SceneObject.Find("Hit Box")!;
+        var lifetime = squad.GetAttribute<DynamicsTag, CooldownAttribute>();
+        Assert.NotNull(lifetime);
+        _game.Run(60);
+        Assert.False(hitbox.ActiveSelf, "the squad can be hit right after landing");
+        Assert.InRange(lifetime.Value, 30f, 39.5f); // running, from its authored 40
+        _game.Run(90);
+        Assert.True(hitbox.ActiveSelf, "the squad stays untouchable");
+        Assert.True(_game.Engine.RunUntil(() => !squad.IsAlive() || squad.ContainAttribute<EffectsTag, DeathEffectAttribute>(), 60 * 25, RealContentFixture.Step), "the squad outlived its lifetime");
+        Assert.True(controller.IsGameplayActive || controller.IsWin.HasValue);
         Assert.Empty(_game.Errors());
     }
 }
