@@ -1,6 +1,8 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 using Deckfront.Game.UI;
 
@@ -85,5 +87,34 @@ public sealed class ScreenTemplatesTests : IDisposable
         Assert.Equal("Mission 1", menu.SceneObject.Find("Title Panel/Mission")!.GetComponent<Text>()!.Value);
         Assert.Equal("300", menu.SceneObject.Find("Money/Amount")!.GetComponent<Text>()!.Value);
         Assert.Equal(_game.Resolve<InventoriesManager>().GetItems("Deck")!.Count, menu.SceneObject.GetComponentsInChildren<MenuCardButton>().Count(b => b.Item is not null));
+    }
+
+    [Theory]
+    [InlineData("Swordsmen", "X4", true)]
+    [InlineData("Cannon", "X1", true)]
+    [InlineData("Reinforcements", "X4", true)]
+    [InlineData("Fireball", null, false)]
+    [InlineData("ArrowRain", null, false)]
+    public void The_card_details_show_the_squad_size_of_cards_with_soldiers_and_only_the_stats_a_card_has(string id, string? squad, bool health)
+    {
+        var screen = Show<InventoryScreen>();
+        var card = new Card();
+        card.SetId(id);
+        card.AddAttribute<StaticsTag, TypeAttribute>(null, new TypeAttribute(UpgradeManager.CardType));
+        card.AddAttribute<StaticsTag, LevelAttribute>(null, new LevelAttribute(1, 1, 1));
+        card.AddAttribute<StaticsTag, RarityAttribute>(null, new RarityAttribute("Rarity1"));
+        _game.Resolve<UpgradeManager>().ActualizeCardUpgradeData(card);
+        screen.ShowChosenCardWindow(card);
+        _game.Run(2);
+
+        var window = screen.ChosenCardWindow!;
+        var badge = (SceneObject)window.Get("_charactersCountRow")!;
+        Assert.Equal(squad is not null, badge.ActiveSelf);
+        if (squad is not null) Assert.Equal(squad, ((Text)window.Get("_charactersCountText")!).Value);
+        Assert.Equal(health, ((SceneObject)window.Get("_healthRow")!).ActiveSelf);
+        if (health) Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_healthText")!).Value);
+        Assert.True(((SceneObject)window.Get("_powerRow")!).ActiveSelf);
+        Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_powerText")!).Value);
+        Assert.Empty(_game.Errors());
     }
 }

@@ -98,8 +98,10 @@ public class CardView : UiElement
 
         if (_charactersCountText.IsAlive())
         {
-            var count = itemData?.GetAttribute<StaticsTag, CharactersCountAttribute>()?.Value ?? 0;
-            _charactersCountText.Value = string.Format(CultureInfo.InvariantCulture, CountFormat, count);
+            // A card that spawns no squad (a projectile skill) has no soldier count to show.
+            var count = itemData?.GetAttribute<StaticsTag, CharactersCountAttribute>();
+            _charactersCountText.SceneObject.SetActive(count is not null);
+            if (count is not null) _charactersCountText.Value = string.Format(CultureInfo.InvariantCulture, CountFormat, count.Value);
         }
 
         var rarity = _rarityManager?.GetRarityData(item.GetAttribute<StaticsTag, RarityAttribute>()?.Rarity) as IAttributable;

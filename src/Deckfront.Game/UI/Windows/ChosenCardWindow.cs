@@ -88,8 +88,20 @@ public class ChosenCardWindow : Component
     [Authored]
     private Text? _powerText = null;
 
+    /// <summary>The row of the health stat (caption and value), hidden for a card without health.</summary>
+    [Authored]
+    private SceneObject? _healthRow = null;
+
+    /// <summary>The row of the power stat, hidden for a card without power.</summary>
+    [Authored]
+    private SceneObject? _powerRow = null;
+
     [Authored]
     private Text? _charactersCountText = null;
+
+    /// <summary>What holds the squad size (a badge), hidden for a card that spawns no soldiers.</summary>
+    [Authored]
+    private SceneObject? _charactersCountRow = null;
 
     [Authored]
     private Text? _cooldownText = null;
@@ -171,15 +183,18 @@ public class ChosenCardWindow : Component
             : _levelUpButtonDisabledLevelState;
         _levelUpButtonStateMachine?.SetState(state);
 
-        var count = data?.GetAttribute<StaticsTag, CharactersCountAttribute>()?.Value ?? 0;
-        SetText(_charactersCountText, string.Format(CultureInfo.InvariantCulture, "X{0}", count));
+        // Only a card that puts soldiers on the field has a squad size to show.
+        var count = data?.GetAttribute<StaticsTag, CharactersCountAttribute>();
+        if (_charactersCountRow.IsAlive()) _charactersCountRow.SetActive(count is not null);
+        else if (_charactersCountText.IsAlive()) _charactersCountText.SceneObject.SetActive(count is not null);
+        if (count is not null) SetText(_charactersCountText, string.Format(CultureInfo.InvariantCulture, "X{0}", count.Value));
         var cooldown = data?.GetAttribute<StaticsTag, CooldownTimerAttribute>()?.Value ?? 0f;
         SetText(_cooldownText, string.Format(CultureInfo.InvariantCulture, "{0}s", (int)MathF.Floor(cooldown)));
 
         var current = card.GetAttribute<DynamicsTag, UpgradableStatsAttribute>()?.Stats;
         var next = _upgradeManager.GetNextLevelStats(card);
-        SetText(_powerText, GetStatText(current, next, PowerKey));
-        SetText(_healthText, GetStatText(current, next, HealthKey));
+        SetStatRow(_powerText, _powerRow, current, next, PowerKey);
+        SetStatRow(_healthText, _healthRow, current, next, HealthKey);
         SetText(_nameText, data?.GetAttribute<StaticsTag, NameAttribute>()?.Value ?? card.Id ?? string.Empty);
 
         var rarity = _rarityManager!.GetRarityData(card.GetAttribute<StaticsTag, RarityAttribute>()?.Rarity) as IAttributable;
@@ -187,6 +202,19 @@ public class ChosenCardWindow : Component
         SetSprite(_cornerBackground, rarity?.GetAttribute<StaticsTag, CornerBackgroundAttribute>()?.Value);
         SetText(_upgradePriceText, GetPriceText(_upgradeManager.GetUpgradePrice(card) as ItemPrice));
         SetText(_sellRewardText, Convert.RewardToString(_upgradeManager.GetSellReward(card)));
+    }
+
+    /// <summary>
+    /// Writes a stat's text and shows its row only when the card has the stat: a stat that is missing, or zero now and
+    /// after the next upgrade (a projectile skill's health), is not one the card has. Without a row the text stays.
+    /// </summary>
+    private void SetStatRow(Text? text, SceneObject? row, Dictionary<string, float>? current, Dictionary<string, float>? next, string statKey)
+    {
+        SetText(text, GetStatText(current, next, statKey));
+        if (!row.IsAlive()) return;
+        var has = current is not null && current.TryGetValue(statKey, out var now)
+            && (now != 0f || (next is not null && next.TryGetValue(statKey, out var then) && then != 0f));
+        row.SetActive(has);
     }
 
     /// <summary>Plays the message that the deck must keep a unit card.</summary>

@@ -59,14 +59,17 @@ public sealed class ViewsTests : IDisposable
         return attribute;
     }
 
-    private Face MakeFace(Sprite cardPicture, Sprite typeIcon, Sprite frame, Sprite starsBackground, int rarityLevel)
+    private Face MakeFace(Sprite cardPicture, Sprite typeIcon, Sprite frame, Sprite starsBackground, int rarityLevel, int? squadSize = 4)
     {
         var cardData = ProgressionFakes.Data("Archers", stack: 1, cardType: "Unit");
         cardData.AddAttribute(new StaticsTag(), Picture(cardPicture));
-        var count = new CharactersCountAttribute();
-        count.SetMaxValue(10);
-        count.SetValue(4);
-        cardData.AddAttribute(new StaticsTag(), count);
+        if (squadSize is { } size)
+        {
+            var count = new CharactersCountAttribute();
+            count.SetMaxValue(10);
+            count.SetValue(size);
+            cardData.AddAttribute(new StaticsTag(), count);
+        }
         var typeData = new CardTypeData().SetId("Unit");
         typeData.AddAttribute(new StaticsTag(), Picture(typeIcon));
         var rarity = new RarityData().SetId("Rarity3");
@@ -129,6 +132,21 @@ public sealed class ViewsTests : IDisposable
         Assert.Equal("X4", face.Count.Value);
         Assert.Equal([false, false, true], face.StarRows.OrderBy(p => p.Key).Select(p => p.Value.ActiveSelf));
         Assert.Equal((0f, 0f), (face.Cooldown.FillAmount, face.Global.FillAmount));
+    }
+
+    [Theory]
+    [InlineData(4, "X4")]
+    [InlineData(1, "X1")]
+    [InlineData(null, null)] // a projectile skill puts no soldiers on the field
+    public void A_card_view_shows_the_squad_size_only_for_a_card_that_has_one(int? squadSize, string? shown)
+    {
+        var face = MakeFace(new Sprite(), new Sprite(), new Sprite(), new Sprite(), rarityLevel: 1, squadSize);
+        face.Count.Value = "X0";
+
+        face.View.UpdateState(Economy.Card());
+
+        Assert.Equal(shown is not null, face.Count.SceneObject.ActiveSelf);
+        if (shown is not null) Assert.Equal(shown, face.Count.Value);
     }
 
     [Fact]
