@@ -40,7 +40,7 @@ public class TargetWeaponDevice : Attributable, IDevice
         var template = GetAttribute<StaticsTag, ProjectileTemplateAttribute>()?.Value;
         var muzzle = GetAttribute<StaticsTag, TransformAttribute>(null, Probes.Muzzle)?.Value;
         var target = GetAttribute<DynamicsTag, AttackTargetAttribute>()?.Value;
-        var spread = GetAttribute<StaticsTag, Vector3Attribute>()?.Value ?? Vector3.Zero;
+        var spread = GetAttribute<DynamicsTag, Vector3Attribute>()?.Value ?? Vector3.Zero;
         var second = GetAttribute<StaticsTag, SecondTransformAttribute>();
         if (second is not null && _shootNumber % 2 == 0) muzzle = second.Value;
         if (target is null || !target.IsAlive()) return;

@@ -121,7 +121,7 @@ public sealed class ProjectilePoolTests : IDisposable
         var muzzleAttribute = new TransformAttribute();
         muzzleAttribute.SetValue(muzzle);
         var weapon = new TargetWeaponDevice().With(new StaticsTag(), templateAttribute).With(new StaticsTag(), muzzleAttribute)
-            .With(new DynamicsTag(), new AttackTargetAttribute()).With(new StaticsTag(), new Vector3Attribute())
+            .With(new DynamicsTag(), new AttackTargetAttribute()).With(new DynamicsTag(), new Vector3Attribute())
             .With(new CharacteristicsTag(), CombatFixture.Float(new DamageAttribute(), 5f))
             .With(new CharacteristicsTag(), CombatFixture.Float(new RadiusAttribute(), 1f));
         weapon.GetAttribute<DynamicsTag, AttackTargetAttribute>()!.SetValue(receiver);

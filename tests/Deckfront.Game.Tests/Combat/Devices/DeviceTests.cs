@@ -68,7 +68,7 @@ public sealed class DeviceTests : IDisposable
         var muzzle = new TransformAttribute();
         muzzle.SetValue(first);
         weapon.With(new StaticsTag(), templateAttribute).With(new StaticsTag(), muzzle)
-            .With(new DynamicsTag(), new AttackTargetAttribute()).With(new StaticsTag(), new Vector3Attribute())
+            .With(new DynamicsTag(), new AttackTargetAttribute()).With(new DynamicsTag(), new Vector3Attribute())
             .With(new CharacteristicsTag(), CombatFixture.Float(new DamageAttribute(), 5f))
             .With(new CharacteristicsTag(), CombatFixture.Float(new RadiusAttribute(), 1f));
         if (secondMuzzle)
@@ -114,6 +114,32 @@ public sealed class DeviceTests : IDisposable
         weapon.Use();
         Assert.Equal(2, weapon.ShootNumber);
         Assert.Empty(Shots());
+    }
+
+    [Fact]
+    public void A_soldier_weapon_scatters_its_shots_within_the_spread_held_under_its_dynamics()
+    {
+        var (weapon, _, _, receiver) = Gun(false);
+        weapon.GetAttribute<DynamicsTag, Vector3Attribute>()!.SetValue(new Vector3(2f, 0f, 1f));
+        var aimed = receiver.Transform.Position;
+        var landed = new List<Vector3>();
+        var heard = new HashSet<Projectile>(); // pooled: one subscription per projectile
+        for (var i = 0; i < 8; i++)
+        {
+            weapon.Use();
+            var shot = Shots()[^1].GetComponent<Projectile>()!;
+            if (heard.Add(shot)) shot.OnProjectileArrived += p => landed.Add(p.Transform.Position);
+            _test.Elapse(1.1f);
+        }
+
+        Assert.Equal(8, landed.Count);
+        Assert.All(landed, p =>
+        {
+            Assert.InRange(p.X - aimed.X, -2.001f, 2.001f);
+            Assert.Equal(aimed.Y, p.Y, 3);
+            Assert.InRange(p.Z - aimed.Z, -1.001f, 1.001f);
+        });
+        Assert.True(landed.Select(p => (MathF.Round(p.X, 2), MathF.Round(p.Z, 2))).Distinct().Count() > 4, "the shots are not scattered");
     }
 
     [Fact]
