@@ -6,8 +6,8 @@ using Deckfront.Framework.Tweening;
 namespace Deckfront.Game.Battle;
 
 /// <summary>
-/// The camera opening: control is taken away, the menu view gives way to the battle view, the target flies to the
-/// enemy end of the rail, rests, flies back near the player's end, and control is given back.
+/// The camera opening: control is taken away, the menu view gives way to the battle view near the player's end of
+/// the rail, the target flies to the enemy end, rests, flies back near the player's end, and control is given back.
 /// </summary>
 public class CameraBeginningBehaviour : GameplayBehaviour
 {
@@ -34,6 +34,10 @@ public class CameraBeginningBehaviour : GameplayBehaviour
         var controller = _cameraController;
         if (!controller.IsAlive()) throw new InvalidOperationException("The camera opening has no camera controller.");
         controller.DisableControl();
+        // The menu view gives way to the battle view where the opening will end: the rail's start lies behind the
+        // player's base, and on a short field the view there is mostly empty ground (seen when a skill is aimed
+        // during the opening).
+        controller.SetRailPosition(controller.MinValue + EndOffset);
         if (controller.MenuVcam.IsAlive()) controller.MenuVcam.SceneObject.SetActive(false);
         await GameTask.Delay(_blendToMainCameraDuration).ConfigureAwait(true);
         var target = controller.CameraTarget;

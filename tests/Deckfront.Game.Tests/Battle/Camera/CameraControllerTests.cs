@@ -1,7 +1,9 @@
 using System.Numerics;
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Tests.Combat;
 
 namespace Deckfront.Game.Tests.Battle.Camera;
 
@@ -110,5 +112,70 @@ public sealed class CameraControllerTests : IDisposable
         damped.OnPointerDownHandler(new InputData(down, touch, null));
         _rig.App.Tick();
         Assert.Equal(0f, damped.Velocity);
+    }
+
+    /// <summary>A rig turned 90° about y, as the levels' are: its rail (local z) runs along world x, from base to base.</summary>
+    private CameraController TurnedRig()
+    {
+        CameraController controller;
+        using (_rig.App.Engine.DeferLifecycle())
+        {
+            var ally = CombatFixture.Target(new Vector3(-12f, 0f, 0f)).Base;
+            ally.Transform.Position = new Vector3(-12f, 0f, 0f);
+            var enemy = CombatFixture.Target(new Vector3(12f, 0f, 0f)).Base;
+            enemy.Transform.Position = new Vector3(12f, 0f, 0f);
+            var rig = new SceneObject("Camera Rig");
+            rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            var target = new SceneObject("Camera Target").Transform;
+            target.SetParent(rig.Transform, false);
+            controller = rig.AddComponent<CameraController>()
+                .Set("_cameraTarget", target).Set("_allyBase", ally).Set("_enemyBase", enemy)
+                .Set("_menuVcam", new SceneObject("Menu view").AddComponent<VirtualCamera>())
+                .Set("_mainVcam", new SceneObject("Battle view").AddComponent<VirtualCamera>())
+                .Set("_horizontalDefSense", 900f).Set("_minScreenPercent", 0.6f).Set("_horizontalSkillSense", 14f);
+            _rig.Container.InjectSceneObject(controller.SceneObject);
+        }
+
+        _rig.App.Tick();
+        controller.SetRailPosition(-20f);
+        return controller;
+    }
+
+    [Fact]
+    public void In_a_turned_rig_edge_scrolling_slides_along_the_rail_between_the_bases_as_dragging_does()
+    {
+        var dragged = TurnedRig();
+        var start = dragged.CameraTarget!.Position;
+        dragged.OnPointerDownHandler(Sample(true, 1200f));
+        for (var i = 0; i < 20; i++)
+        {
+            Sample(true, 1200f - 40f * (i + 1), -40f);
+            _rig.App.Tick();
+        }
+
+        dragged.OnPointerUpHandler(Sample(false, 400f));
+        var afterDrag = dragged.CameraTarget.Position;
+
+        var scrolled = TurnedRig();
+        scrolled.EnableSkillInputMode(true);
+        scrolled.OnPointerDownHandler(Sample(true, 0.98f * Width));
+        _rig.App.Run(20);
+        var afterScroll = scrolled.CameraTarget!.Position;
+
+        // Both move toward the enemy (world +x) and along the rail only: height and depth stay.
+        foreach (var moved in new[] { afterDrag, afterScroll })
+        {
+            Assert.True(moved.X > start.X + 0.1f, $"the target did not slide toward the enemy: {start} -> {moved}");
+            Assert.Equal(start.Y, moved.Y, 3);
+            Assert.Equal(start.Z, moved.Z, 3);
+        }
+
+        // And both stop at the same ends.
+        scrolled.OnPointerUpHandler(Sample(false, 0.98f * Width));
+        scrolled.OnPointerDownHandler(Sample(true, 0.01f * Width));
+        _rig.App.Run(600);
+        Assert.Equal(scrolled.MinValue, scrolled.RailPosition, 3);
+        Assert.Equal(-12f - 22.5f, scrolled.MinValue, 3);
+        Assert.Equal(12f - 20f, scrolled.MaxValue, 3);
     }
 }

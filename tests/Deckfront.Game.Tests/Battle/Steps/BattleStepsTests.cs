@@ -178,6 +178,7 @@ public sealed class BattleStepsTests : IDisposable
         _rig.App.Tick();
         Assert.False(camera.IsControl);
         Assert.False(camera.MenuVcam!.SceneObject.ActiveSelf);
+        Assert.Equal(-22.5f + 18.3f, camera.RailPosition, 2); // the battle view blends in near the player's end, not behind the base
         _rig.App.Elapse(2.6f);
         Assert.Equal(80f, camera.RailPosition, 2);
         _rig.App.Elapse(3.2f);
