@@ -1,0 +1,28 @@
+using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Serialization;
+
+namespace Deckfront.Game.Battle;
+
+/// <summary>
+/// Switches the listed scene objects on (or off, with <c>_active</c> false): what they carry starts or stops with the
+/// step, such as the battle's music started with the base list and stopped with the final list.
+/// </summary>
+public class SetObjectsActiveBehaviour : GameplayBehaviour
+{
+    [Authored]
+    private SceneObject[] _sceneObjects = [];
+
+    [Authored]
+    private bool _active = true;
+
+    protected override Task Run()
+    {
+        var sceneObjects = _sceneObjects ?? [];
+        for (var i = 0; i < sceneObjects.Length; i++)
+        {
+            if (sceneObjects[i] is { } sceneObject && sceneObject.IsAlive()) sceneObject.SetActive(_active);
+        }
+
+        return Task.CompletedTask;
+    }
+}
