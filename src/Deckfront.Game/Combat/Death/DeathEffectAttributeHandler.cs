@@ -31,17 +31,7 @@ public class DeathEffectAttributeHandler : AttributeEventsHandler
 
     public virtual void Die()
     {
-        var behaviours = _behaviours ?? [];
-        for (var i = 0; i < behaviours.Length; i++)
-        {
-            if (behaviours[i] is { } behaviour && behaviour.IsAlive()) behaviour.Enabled = false;
-        }
-
-        var sceneObjects = _sceneObjects ?? [];
-        for (var i = 0; i < sceneObjects.Length; i++)
-        {
-            if (sceneObjects[i] is { } sceneObject && sceneObject.IsAlive()) sceneObject.SetActive(false);
-        }
+        PartsSwitch.Set(_behaviours, _sceneObjects, false);
 
         for (var i = 0; i < _materials.Count; i++)
         {
