@@ -5,14 +5,13 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Battle;
 
 /// <summary>An enemy card that spawns its squad on the enemy side with the card's health and damage.</summary>
-public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttribute
+public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttribute, ISquadCardBehaviour
 {
     [Authored]
     private CharactersGroup? _charactersGroupTemplate = null;
 
     private readonly SquadCardSpawn _spawn = new(SharedObjectIds.EnemySpawnController);
 
-    /// <summary>The squad the card spawns.</summary>
     public CharactersGroup? Template => _charactersGroupTemplate;
 
     public void Construct(DataManager dataManager) => _spawn.Construct(dataManager);

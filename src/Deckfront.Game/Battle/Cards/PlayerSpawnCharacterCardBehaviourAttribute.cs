@@ -5,14 +5,13 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Battle;
 
 /// <summary>A player card that spawns its squad on the player's side with the card's health and damage.</summary>
-public class PlayerSpawnCharacterCardBehaviourAttribute : PlayerCardBehaviourAttribute
+public class PlayerSpawnCharacterCardBehaviourAttribute : PlayerCardBehaviourAttribute, ISquadCardBehaviour
 {
     [Authored]
     private CharactersGroup? _charactersGroupTemplate = null;
 
     private readonly SquadCardSpawn _spawn = new(SharedObjectIds.AllySpawnController);
 
-    /// <summary>The squad the card spawns.</summary>
     public CharactersGroup? Template => _charactersGroupTemplate;
 
     public void Construct(DataManager dataManager) => _spawn.Construct(dataManager);
