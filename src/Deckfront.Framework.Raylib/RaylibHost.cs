@@ -41,14 +41,7 @@ public sealed class RaylibHost : IDisposable
         if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
 
-        try
-        {
-            OpenWindowWithoutScreenshotFolder(options);
-        }
-        finally
-        {
-            DisplayProbe.Release();
-        }
+        OpenWindowWithoutScreenshotFolder(options);
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
