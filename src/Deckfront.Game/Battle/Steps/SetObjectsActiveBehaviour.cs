@@ -1,5 +1,6 @@
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.Combat;
 
 namespace Deckfront.Game.Battle;
 
@@ -17,12 +18,7 @@ public class SetObjectsActiveBehaviour : GameplayBehaviour
 
     protected override Task Run()
     {
-        var sceneObjects = _sceneObjects ?? [];
-        for (var i = 0; i < sceneObjects.Length; i++)
-        {
-            if (sceneObjects[i] is { } sceneObject && sceneObject.IsAlive()) sceneObject.SetActive(_active);
-        }
-
+        PartsSwitch.Set(null, _sceneObjects, _active);
         return Task.CompletedTask;
     }
 }
