@@ -26,6 +26,7 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
+        engine.Settings.Multisampling = options.Multisampling;
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
         {
             Console.Error.WriteLine(error);

@@ -16,6 +16,9 @@ public sealed class DesktopRunOptions
     /// <summary>Builds what the window shows; null shows the game.</summary>
     public Action<Engine>? Scene { get; init; }
 
+    /// <summary>Multisampling of the window; automatic turns it off on a software renderer.</summary>
+    public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Automatic;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -34,9 +34,11 @@ public sealed class RaylibHost : IDisposable
         if (!DisplayProbe.TryFindDisplay(out error)) return false;
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var multisampled = ChooseMultisampling(engine);
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        if (engine.Settings.VSyncCount > 0 && !engine.Settings.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
 
         OpenWindowWithoutScreenshotFolder(options);
@@ -48,8 +50,25 @@ public sealed class RaylibHost : IDisposable
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine);
+        host = new RaylibHost(engine) { IsMultisampled = multisampled, RendererName = GraphicsRenderer.Current() ?? "unknown" };
+        engine.Logger.Debug($"Window: OpenGL renderer '{host.RendererName}', multisampling {(multisampled ? "on" : "off")}.");
         return true;
+    }
+
+    /// <summary>Whether the window was opened multisampled.</summary>
+    public bool IsMultisampled { get; private init; }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string RendererName { get; private init; } = "";
+
+    /// <summary>The engine's setting, or where it leaves the choice, on unless the display renders in software.</summary>
+    private static bool ChooseMultisampling(Engine engine)
+    {
+        var mode = engine.Settings.Multisampling;
+        if (mode != MultisamplingMode.Automatic) return mode == MultisamplingMode.On;
+        if (!GraphicsRenderer.TryProbe(out var name, out var software)) return true;
+        engine.Logger.Debug($"Window: the display renders with '{name}' ({(software ? "software" : "hardware")}).");
+        return !software;
     }
 
     /// <summary>
@@ -121,8 +140,8 @@ public sealed class RaylibHost : IDisposable
     private void ApplySettings()
     {
         var settings = _engine.Settings;
-        Raylib_cs.Raylib.SetTargetFPS(settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
-        if (settings.VSyncCount > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.SetTargetFPS(settings.Uncapped ? 0 : settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
+        if (settings.VSyncCount > 0 && !settings.Uncapped) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
