@@ -24,19 +24,25 @@ public static class DesktopApp
     public static int Run(DesktopRunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var timeline = new StartupTimeline();
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
         engine.Settings.Multisampling = options.Multisampling;
+        timeline.Mark("engine created");
+        engine.AddService(timeline);
+        timeline.Attach(engine.Logger);
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
         }
 
+        timeline.Mark("window opened");
         using (host!)
         {
-            AttachBackends(engine);
+            AttachBackends(engine, timeline);
             (options.Scene ?? StartGame)(engine);
+            timeline.Mark("game started");
             var last = options.Frames - 1;
             host!.Run(options.Frames, frame =>
             {
@@ -62,11 +68,15 @@ public static class DesktopApp
         load.Task.Forget();
     }
 
-    private static void AttachBackends(Engine engine)
+    /// <summary>World and interface drawing, input and audio, on the open window.</summary>
+    public static void AttachBackends(Engine engine, StartupTimeline? timeline = null)
     {
         RaylibRendering.Attach(engine, ContentRoot);
+        timeline?.Mark("world drawing ready");
         RaylibUi.Attach(engine, ContentRoot);
+        timeline?.Mark("interface drawing ready");
         RaylibInput.Attach(engine);
         RaylibAudio.Attach(engine);
+        timeline?.Mark("input and audio ready");
     }
 }

@@ -3,15 +3,12 @@ using System.Runtime.InteropServices;
 namespace Deckfront.Framework.Raylib;
 
 /// <summary>
-/// The name of the OpenGL renderer and whether it is a software one. Before the window opens it is asked of the
-/// X server's OpenGL without a context (where the driver answers renderer queries); once a context is current it is
-/// read with glGetString through the bundled native library.
+/// The OpenGL renderer: before the window opens, whether it will likely be a software one; once a context is current,
+/// its name, read with glGetString through the bundled native library.
 /// </summary>
 internal static unsafe partial class GraphicsRenderer
 {
     private const int GlRenderer = 0x1F01;
-    private const int GlxRendererAccelerated = 0x8186;
-    private const int GlxRendererDeviceId = 0x8184;
 
     private static readonly string[] SoftwareNames =
     [
@@ -31,42 +28,23 @@ internal static unsafe partial class GraphicsRenderer
     }
 
     /// <summary>
-    /// The renderer a window on the current display would get, without opening one; false where the display's
-    /// OpenGL cannot tell (other systems, drivers without renderer queries).
+    /// Whether a window on this display will most likely render in software, told without loading the graphics
+    /// driver (which would cost as much as opening the window): Mesa's software switches, or an X display that offers
+    /// no direct rendering (no DRI2, DRI3 or the NVIDIA driver's extension), as virtual and remote displays do.
     /// </summary>
-    public static bool TryProbe(out string name, out bool software)
+    public static bool LooksSoftware()
     {
-        name = "";
-        software = false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true" or "yes") return true;
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is { } driver && IsSoftwareName(driver)) return true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
-        var displayName = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(displayName)) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
-            // libGL stays loaded: the window opens on it right after.
-            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)
-                || !NativeLibrary.TryGetExport(gl, "glXQueryExtensionsString", out var queryExtensions)
-                || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var getProcAddress))
-                return false;
-
-            var display = XOpenDisplay(displayName);
+            var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return false;
             try
             {
-                var screen = XDefaultScreen(display);
-                var extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged<IntPtr, int, IntPtr>)queryExtensions)(display, screen));
-                if (extensions is null || !extensions.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal)) return false;
-
-                var lookUp = (delegate* unmanaged<byte*, IntPtr>)getProcAddress;
-                var queryString = (delegate* unmanaged<IntPtr, int, int, int, IntPtr>)Proc(lookUp, "glXQueryRendererStringMESA"u8);
-                var queryInteger = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)Proc(lookUp, "glXQueryRendererIntegerMESA"u8);
-                if (queryString == null || queryInteger == null) return false;
-
-                name = Marshal.PtrToStringUTF8(queryString(display, screen, 0, GlxRendererDeviceId)) ?? "";
-                uint accelerated = 1;
-                if (queryInteger(display, screen, 0, GlxRendererAccelerated, &accelerated) == 0) return false;
-                software = accelerated == 0 || IsSoftwareName(name);
-                return true;
+                return !HasExtension(display, "DRI3") && !HasExtension(display, "DRI2") && !HasExtension(display, "NV-GLX");
             }
             finally
             {
@@ -91,16 +69,13 @@ internal static unsafe partial class GraphicsRenderer
         return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
     }
 
-    private static IntPtr Proc(delegate* unmanaged<byte*, IntPtr> lookUp, ReadOnlySpan<byte> name)
-    {
-        fixed (byte* bytes = name) return lookUp(bytes);
-    }
+    private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDefaultScreen(IntPtr display);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

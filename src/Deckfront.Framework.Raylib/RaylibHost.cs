@@ -34,14 +34,21 @@ public sealed class RaylibHost : IDisposable
         if (!DisplayProbe.TryFindDisplay(out error)) return false;
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var multisampled = ChooseMultisampling(engine);
-        var flags = ConfigFlags.ResizableWindow;
-        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (engine.Settings.VSyncCount > 0 && !engine.Settings.Uncapped) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
+        var mode = engine.Settings.Multisampling;
+        var multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
+        OpenWindow(engine, options, multisampled);
+        var renderer = GraphicsRenderer.Current();
+        if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
+            && Raylib_cs.Raylib.IsWindowReady())
+        {
+            // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
+            engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
+            Raylib_cs.Raylib.CloseWindow();
+            multisampled = !multisampled;
+            OpenWindow(engine, options, multisampled);
+            renderer = GraphicsRenderer.Current();
+        }
 
-        OpenWindowWithoutScreenshotFolder(options);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             error = "Deckfront could not open its window: the display refused an OpenGL 3.3 context.";
@@ -50,7 +57,7 @@ public sealed class RaylibHost : IDisposable
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine) { IsMultisampled = multisampled, RendererName = GraphicsRenderer.Current() ?? "unknown" };
+        host = new RaylibHost(engine) { IsMultisampled = multisampled, RendererName = renderer ?? "unknown" };
         engine.Logger.Debug($"Window: OpenGL renderer '{host.RendererName}', multisampling {(multisampled ? "on" : "off")}.");
         return true;
     }
@@ -61,14 +68,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
     public string RendererName { get; private init; } = "";
 
-    /// <summary>The engine's setting, or where it leaves the choice, on unless the display renders in software.</summary>
-    private static bool ChooseMultisampling(Engine engine)
+    private static void OpenWindow(Engine engine, RaylibHostOptions options, bool multisampled)
     {
-        var mode = engine.Settings.Multisampling;
-        if (mode != MultisamplingMode.Automatic) return mode == MultisamplingMode.On;
-        if (!GraphicsRenderer.TryProbe(out var name, out var software)) return true;
-        engine.Logger.Debug($"Window: the display renders with '{name}' ({(software ? "software" : "hardware")}).");
-        return !software;
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (engine.Settings.VSyncCount > 0 && !engine.Settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        OpenWindowWithoutScreenshotFolder(options);
     }
 
     /// <summary>
@@ -104,6 +111,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
     {
         var frame = 0;
+        var timeline = _engine.FindService<StartupTimeline>();
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
@@ -116,6 +124,8 @@ public sealed class RaylibHost : IDisposable
             _engine.Render();
             beforePresent?.Invoke(frame);
             Raylib_cs.Raylib.EndDrawing();
+            if (frame == 0) timeline?.Mark("first frame");
+            timeline?.FramePresented();
             frame++;
         }
 
