@@ -1,0 +1,92 @@
+using Deckfront.Desktop;
+using Deckfront.Framework.Raylib;
+using Deckfront.Framework.Raylib.Rendering;
+using Deckfront.Framework.Runtime;
+
+namespace Deckfront.WindowBench;
+
+/// <summary>
+/// The game in its own window: the desktop's engine, backends and content, the frame cap lifted through the
+/// engine's settings, timed from launch to the first frame of the scene and then over its steady frames.
+/// </summary>
+internal static class GameRun
+{
+    public static int Run(BenchOptions options, long launchTimestamp)
+    {
+        var timeline = new StartupTimeline();
+        var data = Path.Combine(Path.GetTempPath(), "deckfront-windowbench-" + Environment.ProcessId);
+        int code;
+        using (var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = true }))
+        {
+            engine.Settings.SetUncapped(true);
+            engine.AddService(timeline);
+            timeline.Attach(engine.Logger);
+            if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+
+            code = Measure(options, launchTimestamp, engine, host!, timeline);
+        }
+
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+
+        return code;
+    }
+
+    private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline)
+    {
+        using (host)
+        {
+            DesktopApp.AttachBackends(engine, timeline);
+            string shownStep;
+            switch (options.Scene)
+            {
+                case "menu":
+                    DesktopApp.StartGame(engine);
+                    shownStep = "first main menu frame";
+                    break;
+                case "cubes":
+                    CubeField.Build(options.Cubes);
+                    shownStep = "first frame";
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
+                    return 2;
+            }
+
+            var measurement = new Measurement(launchTimestamp, options.Warm, options.Frames);
+            timeline.Marked += (step, _) =>
+            {
+                if (step == shownStep) measurement.Shown();
+            };
+            var flashing = options.Scene == "cubes" ? CubeField.Flashing : null;
+            host.Run(-1, frame =>
+            {
+                flashing?.Invoke(frame);
+                if (!measurement.Frame(frame)) return;
+                if (options.SaveFolder is not null) RaylibHost.SaveFrame(Path.Combine(options.SaveFolder, options.Scene + "-game.png"));
+                engine.Quit();
+            });
+
+            if (!measurement.IsDone)
+            {
+                Console.Error.WriteLine("The window closed before the frames were measured.");
+                return 1;
+            }
+
+            PictureCapture.Capture(engine).Write(options.PicturePath);
+            var renderer = engine.FindService<RaylibWorldRenderer>();
+            Console.WriteLine(measurement.Result("game",
+                $"msaa={(host.IsMultisampled ? "on" : "off")} calls={renderer?.DrawCalls ?? 0} renderer={host.RendererName.Replace(' ', '_')}"));
+            return 0;
+        }
+    }
+}
