@@ -1,4 +1,4 @@
-using Deckfront.Framework.Raylib.Samples;
+using Deckfront.Framework.Samples;
 
 namespace Deckfront.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Deckfront.Desktop;
-using Deckfront.Framework.Raylib.Samples;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Samples;
 
 namespace Deckfront.Snapshot;
 

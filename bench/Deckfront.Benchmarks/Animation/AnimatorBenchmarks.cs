@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using BenchmarkDotNet.Attributes;
 using Deckfront.Framework.Animation;
 using Deckfront.Framework.Mathematics;
@@ -27,6 +27,7 @@ public class AnimatorBenchmarks
     {
         public int Shots;
 
+        [SuppressMessage("Style", "IDE0051", Justification = "Animation events call it by name.")]
         private void Shoot() => Shots++;
     }
 

@@ -5,10 +5,8 @@ namespace Deckfront.Benchmarks.Content;
 /// <summary>A component with a few authored values and an in-tree reference, as a soldier would carry.</summary>
 public sealed class BenchUnit : Component
 {
-#pragma warning disable CA1051 // authored fields
     public int Health;
     public float Speed;
     public SceneObject? Leader;
     public List<int> Levels = [];
-#pragma warning restore CA1051
 }

@@ -84,6 +84,8 @@ public class InjectionBenchmarks
 
     public sealed class ServiceE;
 
+    // The container resolves every parameter below; resolving them is what is measured.
+#pragma warning disable IDE0060
     public sealed class ThreeDependencies
     {
         public object? Last { get; private set; }
@@ -104,6 +106,7 @@ public class InjectionBenchmarks
 
         public void Construct(ServiceA a, ServiceD d) => A = a;
     }
+#pragma warning restore IDE0060
 
     public sealed class PlainComponent : Component;
 }

@@ -42,8 +42,8 @@ public class FrameLoopBenchmarks
 
     private sealed class Spinner : Component
     {
-        private float _angle;
+        public float Angle { get; private set; }
 
-        protected internal override void Update() => _angle += Time.DeltaTime;
+        protected internal override void Update() => Angle += Time.DeltaTime;
     }
 }

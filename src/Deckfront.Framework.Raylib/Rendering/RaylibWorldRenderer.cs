@@ -1,12 +1,10 @@
 using System.Numerics;
-using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Raylib_cs;
 using Camera = Deckfront.Framework.Rendering.Camera;
 using Color = Deckfront.Framework.Mathematics.Color;
 using Material = Deckfront.Framework.Rendering.Material;
-using Mesh = Deckfront.Framework.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
@@ -70,7 +68,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    protected internal override void OnAttached() => Load();
+    protected override void OnAttached() => Load();
 
     private void Load()
     {
@@ -105,7 +103,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _loaded = true;
     }
 
-    protected internal override void OnDetached()
+    protected override void OnDetached()
     {
         if (!_loaded || !RL.IsWindowReady()) return;
         _loaded = false;
@@ -118,7 +116,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _textures.Unload();
     }
 
-    protected internal override void Step()
+    protected override void Step()
     {
         if (!_loaded) return;
         var registry = Engine.FindService<RenderRegistry>();

@@ -12,7 +12,7 @@ internal sealed class RaylibTextInput : EngineSystem
 
     public override int Order => 100;
 
-    protected internal override void Step()
+    protected override void Step()
     {
         if (!RL.IsWindowReady()) return;
         var system = Engine.GetService<UiSystem>();

@@ -41,9 +41,9 @@ public sealed class RaylibUiRenderer : EngineSystem
 
     internal RaylibFontMetrics DefaultFont => _fonts.Default;
 
-    protected internal override void OnAttached() => Engine.GetService<UiSystem>().FontMetrics = _fonts.Default;
+    protected override void OnAttached() => Engine.GetService<UiSystem>().FontMetrics = _fonts.Default;
 
-    protected internal override void Step()
+    protected override void Step()
     {
         if (!RL.IsWindowReady()) return;
         Engine.Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -58,7 +58,7 @@ public sealed class RaylibUiRenderer : EngineSystem
         _canvases.Clear();
     }
 
-    protected internal override void OnDetached()
+    protected override void OnDetached()
     {
         if (!RL.IsWindowReady()) return;
         _textures.UnloadAll();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Framework.Audio;
@@ -7,6 +8,7 @@ namespace Deckfront.Framework.Audio;
 /// <see cref="AudioSource"/>s once per frame on unscaled time. Without a device the backend is the
 /// <see cref="SilentAudioBackend"/>, which keeps time all the same.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The backend is disposed in OnDetached, when the engine ends.")]
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _playing = [];

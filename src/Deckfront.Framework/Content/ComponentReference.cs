@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Deckfront.Framework.Scenes;
 
@@ -19,6 +20,7 @@ public class ComponentReference<T> : AssetReference where T : class
     }
 
     /// <summary>Instantiates at <paramref name="position"/> under <paramref name="parent"/> with the identity rotation; <paramref name="rotation"/> plays no part.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "The signature matches the untyped reference's.")]
     public new ContentOperation<T> InstantiateAsync(Vector3 position, Quaternion rotation, Transform? parent = null)
         => ContentOperation<T>.Follow(Content.InstantiateAsync(Address, position, Quaternion.Identity, parent), TakeComponent);
 

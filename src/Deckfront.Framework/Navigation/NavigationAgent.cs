@@ -75,7 +75,15 @@ public sealed class NavigationAgent : Component
 
     public Vector3 Destination => _hasDestination ? _destination : Transform.Position;
 
-    public Vector3 Velocity => _velocity;
+    /// <summary>
+    /// The current velocity. Setting it replaces the velocity the next step starts from; the agent then accelerates
+    /// from it toward its path as usual (without acceleration it keeps it).
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set => _velocity = value;
+    }
 
     public bool IsStopped
     {

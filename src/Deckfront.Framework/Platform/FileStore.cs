@@ -12,6 +12,7 @@ namespace Deckfront.Framework.Platform;
 public sealed class FileStore : IDisposable
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly TimeSpan FinishWait = TimeSpan.FromSeconds(5);
 
     private readonly ConcurrentDictionary<string, Task> _tails = new(StringComparer.Ordinal);
     private readonly Action<Exception> _reportFailure;
@@ -36,6 +37,21 @@ public sealed class FileStore : IDisposable
             if (context is null) engine.Logger.Exception(e);
             else context.Post(_ => engine.Logger.Exception(e), null);
         });
+    }
+
+    /// <summary>
+    /// The engine's store over its data folder, made on first use. It finishes its pending writes, with a bounded
+    /// wait, when the application quits and when the engine ends.
+    /// </summary>
+    public static FileStore Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var store = engine.FindService<FileStore>();
+        if (store is not null) return store;
+        store = ForEngine(engine);
+        engine.AddService(store);
+        engine.Quitting += () => store.Flush(FinishWait);
+        return store;
     }
 
     public string Folder { get; }
@@ -102,7 +118,7 @@ public sealed class FileStore : IDisposable
         }
     }
 
-    public void Dispose() => Flush(TimeSpan.FromSeconds(5));
+    public void Dispose() => Flush(FinishWait);
 
     private string PathOf(string fileName)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 using Newtonsoft.Json;
 
@@ -15,6 +16,13 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
 
     private readonly Func<DateTimeOffset> _clock;
     private bool _failureLogged;
+
+    /// <summary>Reports to <see cref="DefaultFileName"/> in the folder of <paramref name="dataFolder"/>.</summary>
+    [Inject]
+    public JsonLinesAnalyticsService(FileStore dataFolder)
+        : this(System.IO.Path.Combine((dataFolder ?? throw new ArgumentNullException(nameof(dataFolder))).Folder, DefaultFileName))
+    {
+    }
 
     public JsonLinesAnalyticsService(string path, Func<DateTimeOffset>? clock = null)
     {

@@ -14,7 +14,16 @@ internal sealed class ClassNameIndex
     public static bool IsNameable(Type type)
         => type.FullName is { } name && !name.Contains('<', StringComparison.Ordinal) && !type.IsDefined(typeof(CompilerGeneratedAttribute), false);
 
-    public void Add(Type type) => Add(type.Name, type);
+    /// <summary>
+    /// Adds <paramref name="type"/> under its class name, unless it is a private helper of another class, which data
+    /// cannot mean and which must not make a class name ambiguous.
+    /// </summary>
+    public void Add(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsNestedPrivate) return;
+        Add(type.Name, type);
+    }
 
     /// <summary>Adds <paramref name="type"/> under <paramref name="name"/> (a C# keyword for a built-in type).</summary>
     public void Add(string name, Type type)

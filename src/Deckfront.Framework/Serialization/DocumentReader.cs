@@ -430,7 +430,7 @@ public sealed class DocumentReader
             return asset;
         }
 
-        private object? ReadContentReference(JToken token, Type type, string field)
+        private AssetReference ReadContentReference(JToken token, Type type, string field)
         {
             if (token.Type != JTokenType.String) throw Error(field, $"a content reference is an address text, found {Describe(token)}");
             if (type.IsAbstract) throw Error(field, $"{TypeText(type)} is abstract");

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Tasks.Sources;
 using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Framework.Tasks;
@@ -20,6 +21,7 @@ public sealed class FrameScheduler
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _posted = new();
     private readonly List<Waiter> _waiters = [];
     private readonly Stack<Waiter> _pool = new();
+    private readonly Stack<PooledWait> _pooledWaits = new();
 
     internal FrameScheduler(GameTime time) => _time = time;
 
@@ -38,6 +40,20 @@ public sealed class FrameScheduler
         if (seconds <= 0f || float.IsNaN(seconds)) return NextFrame(cancellationToken);
         var due = (unscaled ? _time.UnscaledTime : _time.Time) + seconds;
         return Register(unscaled ? WaitKind.Unscaled : WaitKind.Scaled, due, null, cancellationToken);
+    }
+
+    /// <summary>
+    /// As <see cref="NextFrame"/>, for loops that wait every frame or every few frames: the wait reuses pooled state
+    /// and allocates nothing. Await the result once, and only once.
+    /// </summary>
+    public ValueTask NextFramePooled() => RegisterPooled(WaitKind.Frame, 0.0);
+
+    /// <summary>As <see cref="Delay(float, bool, CancellationToken)"/> (zero or less resumes next frame), allocating nothing; await it once.</summary>
+    public ValueTask DelayPooled(float seconds, bool unscaled = false)
+    {
+        if (seconds <= 0f || float.IsNaN(seconds)) return NextFramePooled();
+        var due = (unscaled ? _time.UnscaledTime : _time.Time) + seconds;
+        return RegisterPooled(unscaled ? WaitKind.Unscaled : WaitKind.Scaled, due);
     }
 
     /// <summary>Tests the condition now and then once per frame; completes when it is true.</summary>
@@ -69,7 +85,7 @@ public sealed class FrameScheduler
             for (var i = 0; i < count; i++)
             {
                 var waiter = _waiters[i];
-                if (waiter.Source.Task.IsCompleted || waiter.RegisteredFrame >= frame) continue;
+                if (waiter.IsCompleted || waiter.RegisteredFrame >= frame) continue;
                 bool done;
                 try
                 {
@@ -89,7 +105,7 @@ public sealed class FrameScheduler
                     continue;
                 }
 
-                if (done) waiter.Source.TrySetResult();
+                if (done) waiter.Complete();
             }
 
             // Drop completed waiters, keeping registration order for the rest.
@@ -97,7 +113,7 @@ public sealed class FrameScheduler
             for (var read = 0; read < _waiters.Count; read++)
             {
                 var waiter = _waiters[read];
-                if (waiter.Source.Task.IsCompleted) Recycle(waiter);
+                if (waiter.IsCompleted) Recycle(waiter);
                 else _waiters[write++] = waiter;
             }
 
@@ -145,12 +161,27 @@ public sealed class FrameScheduler
         return waiter.Source.Task;
     }
 
+    private ValueTask RegisterPooled(WaitKind kind, double due)
+    {
+        var waiter = _pool.Count > 0 ? _pool.Pop() : new Waiter();
+        var wait = _pooledWaits.Count > 0 ? _pooledWaits.Pop() : new PooledWait(this);
+        waiter.Kind = kind;
+        waiter.Due = due;
+        waiter.Condition = null;
+        waiter.RegisteredFrame = _time.FrameCount;
+        waiter.Pooled = wait;
+        waiter.PooledDone = false;
+        _waiters.Add(waiter);
+        return new ValueTask(wait, wait.Version);
+    }
+
     private void Recycle(Waiter waiter)
     {
         waiter.Cancellation.Dispose();
         waiter.Cancellation = default;
         waiter.Condition = null;
         waiter.Source = null!;
+        waiter.Pooled = null;
         _pool.Push(waiter);
     }
 
@@ -171,5 +202,84 @@ public sealed class FrameScheduler
         public Func<bool>? Condition;
         public TaskCompletionSource Source = null!;
         public CancellationTokenRegistration Cancellation;
+        public PooledWait? Pooled;
+        public bool PooledDone;
+
+        public bool IsCompleted => Pooled is not null ? PooledDone : Source.Task.IsCompleted;
+
+        public void Complete()
+        {
+            if (Pooled is { } pooled)
+            {
+                PooledDone = true;
+                pooled.Complete();
+            }
+            else
+            {
+                Source.TrySetResult();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The completion of one pooled wait. Its continuation is posted to the frame loop like every game continuation,
+    /// carried by the wait itself; the wait returns to its pool once its result has been read.
+    /// </summary>
+    private sealed class PooledWait : IValueTaskSource
+    {
+        private static readonly SendOrPostCallback RunContinuation = static state => ((PooledWait)state!).Run();
+
+        private readonly FrameScheduler _owner;
+        private Action<object?>? _continuation;
+        private object? _state;
+        private bool _completed;
+        private short _version;
+
+        public PooledWait(FrameScheduler owner) => _owner = owner;
+
+        public short Version => _version;
+
+        public void Complete()
+        {
+            _completed = true;
+            if (_continuation is not null) _owner.Post(RunContinuation, this);
+        }
+
+        public ValueTaskSourceStatus GetStatus(short token)
+        {
+            Check(token);
+            return _completed ? ValueTaskSourceStatus.Succeeded : ValueTaskSourceStatus.Pending;
+        }
+
+        public void OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags)
+        {
+            Check(token);
+            _continuation = continuation;
+            _state = state;
+            if (_completed) _owner.Post(RunContinuation, this);
+        }
+
+        public void GetResult(short token)
+        {
+            Check(token);
+            if (!_completed) throw new InvalidOperationException("A pooled wait was read before it completed.");
+            _completed = false;
+            _version++;
+            _owner._pooledWaits.Push(this);
+        }
+
+        private void Run()
+        {
+            var continuation = _continuation!;
+            var state = _state;
+            _continuation = null;
+            _state = null;
+            continuation(state);
+        }
+
+        private void Check(short token)
+        {
+            if (token != _version) throw new InvalidOperationException("A pooled wait was awaited more than once.");
+        }
     }
 }

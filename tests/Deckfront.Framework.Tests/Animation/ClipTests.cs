@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Deckfront.Framework.Animation;
 using Deckfront.Framework.Mathematics;
@@ -109,6 +110,7 @@ public sealed class ClipTests : IDisposable
 
     private sealed class Receiver : ReceiverBase
     {
+        [SuppressMessage("Style", "IDE0051", Justification = "Animation events call it by name.")]
         private void Shoot() => Calls.Add("shoot");
 
         internal void Say(string? text) => Calls.Add("say " + text);

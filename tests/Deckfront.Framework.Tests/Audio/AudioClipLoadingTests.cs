@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Deckfront.Framework.Audio;
 
 namespace Deckfront.Framework.Tests.Audio;
 

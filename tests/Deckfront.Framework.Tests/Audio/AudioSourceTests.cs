@@ -1,4 +1,3 @@
-using Deckfront.Framework.Audio;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Audio;

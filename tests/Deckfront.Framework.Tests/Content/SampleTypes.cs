@@ -7,7 +7,7 @@ using Deckfront.Framework.Serialization;
 namespace Deckfront.Framework.Tests.Content;
 
 // Small authored types used by the content and document tests and by the sample documents in Content/Samples/.
-#pragma warning disable CS0649, CA1051, CA1812 // fields are filled by the document reader
+#pragma warning disable CS0649 // fields are filled by the document reader
 
 internal enum SampleKind
 {

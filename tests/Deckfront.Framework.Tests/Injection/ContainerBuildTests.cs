@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 
@@ -69,7 +70,9 @@ public sealed class ContainerBuildTests : IDisposable
         var first = container.Resolve<PlainB>();
         var user = container.Resolve<UsesB>();
 
+#pragma warning disable CA2263 // The untyped overload is under test.
         Assert.Same(first, container.Resolve(typeof(PlainB)));
+#pragma warning restore CA2263
         Assert.Same(first, user.B);
         Assert.Equal(["construct B"], journal.Lines);
     }
@@ -310,9 +313,11 @@ public sealed class ContainerBuildTests : IDisposable
 
         public Settings Other { get; private set; } = null!;
 
+        [SuppressMessage("Style", "IDE0051", Justification = "The container calls it by reflection.")]
         private void Construct(Settings settings) => Settings = settings;
 
         [Inject]
+        [SuppressMessage("Style", "IDE0051", Justification = "The container calls it by reflection.")]
         private void Receive(Settings other) => Other = other;
     }
 
@@ -327,7 +332,7 @@ public sealed class ContainerBuildTests : IDisposable
 
     private interface ITimer;
 
-    private class Clock : IClock, ITicker;
+    private sealed class Clock : IClock, ITicker;
 
     private sealed class OtherTicker : ITicker;
 

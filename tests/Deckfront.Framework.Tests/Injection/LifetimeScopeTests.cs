@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Scenes;
 
@@ -155,6 +156,7 @@ public sealed class LifetimeScopeTests : IDisposable
 
         protected override void Configure(ContainerBuilder builder) => Configuring?.Invoke(builder);
 
+        [SuppressMessage("Style", "IDE0051", Justification = "The container calls it by reflection.")]
         private void Construct(Journal journal) => journal.Add("scope injected");
     }
 

@@ -164,6 +164,8 @@ public sealed class ObjectInjectionTests : IDisposable
         Assert.Equal("broken", error.Message);
     }
 
+    // The container calls the injection methods below by reflection; their parameters are what it resolves.
+#pragma warning disable IDE0051, IDE0060
     private sealed class Service;
 
     private sealed record Settings(string Name);
@@ -249,6 +251,7 @@ public sealed class ObjectInjectionTests : IDisposable
         {
         }
     }
+#pragma warning restore IDE0051, IDE0060
 
     private sealed class MarkedConstructor
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Scenes;
 
@@ -106,6 +107,7 @@ public sealed class SceneInjectionTests : IDisposable
 
     private sealed class Spawner : Component
     {
+        [SuppressMessage("Style", "IDE0051", Justification = "The container calls it by reflection.")]
         private void Construct(IObjectResolver resolver)
         {
             var spawned = new SceneObject("spawned");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deckfront.Framework.Input;
 using Deckfront.Framework.Raylib.Input;
 
 namespace Deckfront.Framework.Tests.Input;

@@ -295,4 +295,21 @@ public sealed class NavigationTests : IDisposable
         Assert.True(_engine.RunUntil(() => Flat(agent.Transform.Position, new Vector3(4f, 0f, 0f)) <= 0.1f, 600, Step));
         Assert.Equal(2f, agent.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_set_velocity_is_where_the_next_step_starts_and_is_kept_without_acceleration()
+    {
+        Area("Walkable", -10f, 10f, -10f, 10f);
+        var agent = Agent(Vector3.Zero);
+        agent.Acceleration = 0f;
+        _engine.Tick(Step);
+        agent.Velocity = new Vector3(0f, 0f, 0.8f);
+        _engine.Run(30);
+        Assert.Equal(0.8f, agent.Velocity.Length());
+        Assert.InRange(agent.Transform.Position.Z, 0.39f, 0.41f);
+
+        agent.Acceleration = 8f;
+        _engine.Run(30);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Physics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;

@@ -1,7 +1,7 @@
 using Deckfront.Framework.Navigation;
-using Deckfront.Framework.Raylib.Samples;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Samples;
 
 namespace Deckfront.Framework.Tests.Rendering;
 

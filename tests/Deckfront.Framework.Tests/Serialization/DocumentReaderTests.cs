@@ -203,6 +203,20 @@ public sealed class DocumentReaderTests : IDisposable
         internal sealed class Twin : ISampleEffect;
     }
 
+    [Fact]
+    public void A_private_helper_class_does_not_make_a_class_name_ambiguous()
+    {
+        Assert.True(_fixture.Content.Types.TryResolve("DamageEffect", out var type));
+        Assert.Equal(typeof(DamageEffect), type);
+        Assert.True(_fixture.Content.Types.TryResolve(typeof(DamageEffect).FullName!, out _));
+    }
+
+    /// <summary>Holds a private helper sharing a class name with an authorable type.</summary>
+    private static class Hidden
+    {
+        private sealed class DamageEffect;
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData(Ns + ".")]

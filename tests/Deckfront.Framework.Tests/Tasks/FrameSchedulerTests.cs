@@ -159,4 +159,34 @@ public sealed class FrameSchedulerTests : IDisposable
         Assert.True(bad.IsFaulted);
         Assert.True(good.IsCompletedSuccessfully);
     }
+
+    [Fact]
+    public void Pooled_waits_resume_like_their_task_forms_and_a_loop_of_them_keeps_its_pace()
+    {
+        var scheduler = _test.Engine.Scheduler;
+        var resumed = new List<long>();
+
+        async Task Loop()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                await scheduler.DelayPooled(0f);
+                resumed.Add(_test.Engine.Time.FrameCount);
+            }
+
+            await scheduler.DelayPooled(0.5f);
+            resumed.Add(_test.Engine.Time.FrameCount);
+            await scheduler.NextFramePooled();
+            resumed.Add(_test.Engine.Time.FrameCount);
+        }
+
+        var start = _test.Engine.Time.FrameCount;
+        var loop = Loop();
+        Assert.Empty(resumed);
+        _test.Run(40);
+
+        Assert.True(loop.IsCompletedSuccessfully);
+        Assert.Equal([start + 1, start + 2, start + 3, start + 33, start + 34], resumed);
+        Assert.Equal(0, scheduler.PendingCount);
+    }
 }

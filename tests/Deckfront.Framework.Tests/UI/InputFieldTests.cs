@@ -5,7 +5,7 @@ namespace Deckfront.Framework.Tests.UI;
 
 public class InputFieldTests
 {
-    private static InputField MakeField(UiFixture ui, Canvas canvas, string name, float x)
+    private static InputField MakeField(Canvas canvas, string name, float x)
     {
         var back = UiFixture.Image(canvas, name, x, 0, 100, 50);
         var label = UiFixture.Rect(back, "Text", 0, 0, 100, 50).SceneObject.AddComponent<Text>();
@@ -19,7 +19,7 @@ public class InputFieldTests
     public void Typing_shows_in_the_text_and_respects_type_and_limit()
     {
         using var ui = new UiFixture();
-        var field = MakeField(ui, ui.CreateCanvas(), "Field", 0);
+        var field = MakeField(ui.CreateCanvas(), "Field", 0);
         field.ContentType = InputFieldContentType.IntegerNumber;
         field.CharacterLimit = 3;
         var changes = new List<string>();
@@ -49,8 +49,8 @@ public class InputFieldTests
     {
         using var ui = new UiFixture();
         var canvas = ui.CreateCanvas();
-        var first = MakeField(ui, canvas, "First", 0);
-        var second = MakeField(ui, canvas, "Second", 200);
+        var first = MakeField(canvas, "First", 0);
+        var second = MakeField(canvas, "Second", 200);
         var ended = new List<string>();
         first.OnEndEdit += ended.Add;
         first.Value = "7";

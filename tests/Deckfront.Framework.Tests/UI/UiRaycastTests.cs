@@ -93,7 +93,7 @@ public class UiRaycastTests
         childGroup.Interactable = false;
         var items = new List<UiDrawItem>();
         canvas.CollectGraphics(items);
-        Assert.Equal([1f, 0.5f, 0.25f], new[] { 1f }.Concat(items.Select(i => i.Alpha)).ToArray());
+        Assert.Equal([1f, 0.5f, 0.25f], items.Select(i => i.Alpha).Prepend(1f).ToArray());
         Assert.Equal(0.25f, CanvasGroup.GetAlpha(child.Transform));
         Assert.False(CanvasGroup.AllowsInteraction(child.Transform));
         Assert.True(CanvasGroup.AllowsInteraction(panel.Transform));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Deckfront.Framework.Raylib.Samples;
+using Deckfront.Framework.Samples;
 using Deckfront.Framework.UI;
 
 namespace Deckfront.Framework.Tests.UI;

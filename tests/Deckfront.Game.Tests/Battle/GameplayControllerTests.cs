@@ -2,7 +2,6 @@ using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.Battle;
-using Deckfront.Game.Tests.Foundation;
 
 namespace Deckfront.Game.Tests.Battle;
 

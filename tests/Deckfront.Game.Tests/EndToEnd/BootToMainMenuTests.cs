@@ -2,12 +2,10 @@ using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Platform;
 using Deckfront.Framework.Rendering;
-using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Foundation;
-using Deckfront.Game.Tests.App;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.UI;
 using Newtonsoft.Json;
@@ -39,7 +37,9 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.Equal(progress.Order(), progress);
         Assert.True(progress[^1] > progress[0], $"the loading bar did not rise: {string.Join(", ", progress)}");
 
-        // First run: the levels record is written as [current, available] = [1, 1].
+        // First run: the levels record is written as [current, available] = [1, 1]. Records are written on the
+        // thread pool; the file is read once every write started so far has ended.
+        Assert.True(_game.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5)), "the record writes did not end");
         var record = Path.Combine(_game.DataFolder, "levels" + DatabaseManager.Extension);
         Assert.True(File.Exists(record), "no levels record in the data folder");
         Assert.Equal([1, 1], JsonConvert.DeserializeObject<List<int>>(File.ReadAllText(record)));

@@ -3,7 +3,6 @@ using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 using ContentTestFixture = Deckfront.Game.Tests.App.ContentTestFixture;
 

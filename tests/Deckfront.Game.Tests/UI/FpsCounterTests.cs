@@ -1,5 +1,4 @@
 using Deckfront.Framework.Scenes;
-using Deckfront.Game.Tests.Battle;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.UI;

@@ -1,7 +1,5 @@
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
-using Deckfront.Game.Tests.Battle;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.UI;

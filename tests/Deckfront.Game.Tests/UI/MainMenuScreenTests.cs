@@ -1,7 +1,6 @@
 using Deckfront.Framework.Runtime;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Tests.Battle;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.UI;

@@ -4,7 +4,6 @@ using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using ContentTestFixture = Deckfront.Game.Tests.App.ContentTestFixture;
 using Deckfront.Game.Tests.Battle;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.UI;

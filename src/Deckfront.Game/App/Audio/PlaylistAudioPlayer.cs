@@ -1,4 +1,3 @@
-using Deckfront.Framework.Audio;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
@@ -47,7 +46,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         _autoPlayNext = _playlistAudioData.AutoPlayNext;
         _orderIndex = -1;
         _keysOrder = _randomSequence
-            ? ExtensionMethods.GenerateShuffledNumsArray(_playlistKeys.Count)
+            ? ExtensionMethods.GenerateShuffledNumsArray(_playlistKeys.Count, Engine.Random)
             : ExtensionMethods.GenerateNumsArray(_playlistKeys.Count);
         return Task.CompletedTask;
     }
@@ -141,7 +140,7 @@ public class PlaylistAudioPlayer : AudioPlayer
         _orderIndex++;
         if (_orderIndex < _keysOrder.Length) return true;
         if (!_loop) return false;
-        if (_randomSequence) _keysOrder.Shuffle();
+        if (_randomSequence) _keysOrder.Shuffle(Engine.Random);
         _orderIndex = 0;
         return true;
     }

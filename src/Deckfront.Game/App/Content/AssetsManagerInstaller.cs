@@ -2,12 +2,8 @@ using Deckfront.Framework.Injection;
 
 namespace Deckfront.Game.App;
 
-/// <summary>Registers <see cref="AssetsManager"/> as a plain singleton.</summary>
+/// <summary>Registers <see cref="AssetsManager"/>.</summary>
 public class AssetsManagerInstaller : IInstaller
 {
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        builder.Register<AssetsManager>();
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<AssetsManager>();
 }

@@ -19,10 +19,10 @@ public class AssetsService : IAssetsService
         {
             var provider = assetsProviders[i] ?? throw new ArgumentException($"Content provider {i} is missing.", nameof(assetsProviders));
             var type = provider.AssetsContractType;
-            if (_assetsProviders.ContainsKey(type))
+            if (_assetsProviders.TryGetValue(type, out var served))
             {
                 throw new ArgumentException(
-                    $"Two content providers serve '{type.Name}': '{_assetsProviders[type].GetType().Name}' and '{provider.GetType().Name}'.",
+                    $"Two content providers serve '{type.Name}': '{served.GetType().Name}' and '{provider.GetType().Name}'.",
                     nameof(assetsProviders));
             }
 

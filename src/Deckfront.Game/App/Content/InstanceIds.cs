@@ -7,11 +7,11 @@ namespace Deckfront.Game.App;
 internal static class InstanceIds
 {
     private static readonly ConditionalWeakTable<object, string> Ids = [];
-    private static int _next;
+    private static int s_next;
 
     public static string Of(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return Ids.GetValue(value, static _ => Interlocked.Increment(ref _next).ToString(CultureInfo.InvariantCulture));
+        return Ids.GetValue(value, static _ => Interlocked.Increment(ref s_next).ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Input;
 
 namespace Deckfront.Game.App;
@@ -7,6 +8,7 @@ namespace Deckfront.Game.App;
 /// The game's input actions: the embedded definition parsed into the map "Basic" with the actions
 /// "Touch #1" … "Touch #10" (touch N−1 each, and the mouse on the first).
 /// </summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The fields keep the generated-wrapper layout; 'asset' backs 'Asset'.")]
 public sealed class InputActions : IEnumerable<InputAction>, IDisposable
 {
     internal readonly InputActionAsset asset;

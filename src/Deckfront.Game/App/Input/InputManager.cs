@@ -20,10 +20,10 @@ namespace Deckfront.Game.App;
 /// Global events carry the current target (move, down) or the target recorded at the press (drag, up). A
 /// destroyed target counts as none.
 /// </remarks>
-public class InputManager : IInitializable
+public class InputManager : IInitializable, IDisposable
 {
     /// <summary>The registry id under which the world camera is published.</summary>
-    public const string CameraId = "Main Camera";
+    public const string CameraId = SharedObjectIds.MainCamera;
 
     /// <summary>Pointer ids 0 to 10 get trackers; the ten actions feed ids 0 to 9.</summary>
     private const int PointerSlots = 11;
@@ -79,6 +79,13 @@ public class InputManager : IInitializable
         }
 
         foreach (var action in actions) action.Enable();
+    }
+
+    /// <summary>Disables the actions; the container calls it when its scope ends.</summary>
+    public void Dispose()
+    {
+        _inputSystem.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Routes one sample of pointer <paramref name="inputId"/>.</summary>

@@ -32,6 +32,7 @@ public class LoadingManager : IInitializable
     private LoadingData? _loadingData;
     private LoadingScreen? _loadingScreen;
     private LevelsManager _levelsManager = null!;
+    private SceneManager _scenes = null!;
     private Task _runningLoad = Task.CompletedTask;
     private int _loadVersion;
 
@@ -41,14 +42,16 @@ public class LoadingManager : IInitializable
     /// <summary>The loading screen shown by the last level load.</summary>
     public LoadingScreen? LoadingScreen => _loadingScreen;
 
-    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager)
+    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager, SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(loadingConfig);
         ArgumentNullException.ThrowIfNull(uiManager);
         ArgumentNullException.ThrowIfNull(levelsManager);
+        ArgumentNullException.ThrowIfNull(scenes);
         _loadingConfig = loadingConfig;
         _uiManager = uiManager;
         _levelsManager = levelsManager;
+        _scenes = scenes;
     }
 
     /// <summary>Starts the start-up loading and returns at once.</summary>
@@ -102,7 +105,7 @@ public class LoadingManager : IInitializable
                 return;
             }
 
-            if (version == _loadVersion && parameter.IsActive) Engine.Current.Scenes.SetActiveScene(operation.Result!);
+            if (version == _loadVersion && parameter.IsActive) _scenes.SetActiveScene(operation.Result!);
         }
 
         if (version != _loadVersion) return;
@@ -148,7 +151,7 @@ public class LoadingManager : IInitializable
 
                 var scene = operation.Result!;
                 Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", scene));
-                if (parameter.IsActive) Engine.Current.Scenes.SetActiveScene(scene);
+                if (parameter.IsActive) _scenes.SetActiveScene(scene);
             }
         }
 

@@ -6,9 +6,5 @@ namespace Deckfront.Game.App;
 /// <summary>Registers the shared-object registry.</summary>
 public class DataManagerInstaller : IInstaller
 {
-    public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        builder.RegisterEntryPoint<DataManager>().AsSelf();
-    }
+    public void Install(ContainerBuilder builder) => builder.RegisterManager<DataManager>();
 }

@@ -8,7 +8,7 @@ namespace Deckfront.Game.App;
 /// The player's saved records: one text file per key in the engine's data folder, named key + ".database".
 /// Writes are started and not awaited; each is atomic and the writes of one key are ordered, so a record is
 /// always some whole text and the latest write wins. Pending writes are finished, with a bounded wait, at quit
-/// and when the store is disposed.
+/// (by the engine's store) and when the record store is disposed.
 /// </summary>
 public class DatabaseManager : IDisposable
 {
@@ -22,7 +22,6 @@ public class DatabaseManager : IDisposable
 
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
-    private readonly Engine _engine;
     private readonly FileStore _store;
     private readonly Dictionary<string, Task> _writes = new(StringComparer.Ordinal);
     private DatabaseConfig _databaseConfig = new();
@@ -30,11 +29,11 @@ public class DatabaseManager : IDisposable
     private bool _convertersInjected;
     private bool _disposed;
 
-    public DatabaseManager()
+    /// <param name="store">The store over the engine's data folder.</param>
+    public DatabaseManager(FileStore store)
     {
-        _engine = Engine.Current;
-        _store = StoreOf(_engine);
-        _engine.Quitting += EngineQuittingHandler;
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
     }
 
     public void Construct(DatabaseConfig databaseConfig, IObjectResolver objectResolver)
@@ -127,18 +126,8 @@ public class DatabaseManager : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _engine.Quitting -= EngineQuittingHandler;
         Flush(WriteWait);
         GC.SuppressFinalize(this);
-    }
-
-    private static FileStore StoreOf(Engine engine)
-    {
-        var store = engine.FindService<FileStore>();
-        if (store is not null) return store;
-        store = FileStore.ForEngine(engine);
-        engine.AddService(store);
-        return store;
     }
 
     private static bool IsValidKey(string key, string action)
@@ -172,6 +161,4 @@ public class DatabaseManager : IDisposable
         if (!write.IsCompleted) ((IAsyncResult)write).AsyncWaitHandle.WaitOne(WriteWait);
         if (write.IsCompleted) _writes.Remove(fileName);
     }
-
-    private void EngineQuittingHandler() => Flush(WriteWait);
 }

@@ -1,6 +1,5 @@
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Platform;
-using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Game.App;
 
@@ -13,8 +12,7 @@ public class AnalyticsManagerInstaller : IInstaller
     public void Install(ContainerBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
-        var path = Path.Combine(Engine.Current.DataFolder, JsonLinesAnalyticsService.DefaultFileName);
-        builder.RegisterInstance<IAnalyticsService>(new JsonLinesAnalyticsService(path));
-        builder.RegisterEntryPoint<AnalyticsManager>().AsSelf();
+        builder.Register<JsonLinesAnalyticsService>().As<IAnalyticsService>();
+        builder.RegisterManager<AnalyticsManager>();
     }
 }

@@ -12,10 +12,7 @@ public class GameManagerInstaller : IInstaller
     private GameEventsProvider? _template = null;
 
     public void Install(ContainerBuilder builder)
-    {
-        ArgumentNullException.ThrowIfNull(builder);
-        builder.RegisterEntryPoint<GameManager>().AsSelf().WithParameter("gameEventsProvider", CreateProvider());
-    }
+        => builder.RegisterManager<GameManager>().WithParameter("gameEventsProvider", CreateProvider());
 
     private GameEventsProvider CreateProvider()
     {

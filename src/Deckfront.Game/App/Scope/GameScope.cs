@@ -5,8 +5,9 @@ using Deckfront.Framework.Serialization;
 namespace Deckfront.Game.App;
 
 /// <summary>
-/// The application scope: survives every scene change, installs the services and then the managers, and once the
-/// container is built injects its installers (services first). Built by <see cref="BootstrapController"/>, so it
+/// The application scope: survives every scene change, registers the engine's time, random numbers, scenes and
+/// data-folder store, installs the services and then the managers, and once the container is built injects its
+/// installers (services first). Built by <see cref="BootstrapController"/>, so it
 /// does not build itself on creation unless authored to.
 /// </summary>
 public class GameScope : LifetimeScope
@@ -34,6 +35,7 @@ public class GameScope : LifetimeScope
 
     protected override void Configure(ContainerBuilder builder)
     {
+        builder.RegisterEngineServices(Engine);
         Install(ServicesInstallers, "services", builder);
         Install(ManagersInstallers, "managers", builder);
     }

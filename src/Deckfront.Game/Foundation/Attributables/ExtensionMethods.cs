@@ -5,24 +5,25 @@ using Deckfront.Framework.Runtime;
 
 namespace Deckfront.Game.Foundation;
 
-/// <summary>Shared helpers: text, random order, percentage increase, random point, attributable builders, list equivalence.</summary>
+/// <summary>
+/// Shared helpers: text, random order, percentage increase, random point, attributable builders, list equivalence.
+/// The random helpers draw from the generator they are given (the engine's, injected), never from an ambient one.
+/// </summary>
 public static partial class ExtensionMethods
 {
     private static readonly Regex _removeSpace = WhitespaceRun();
-
-    /// <summary>One generator for the whole run, seeded from the clock; used by <see cref="Shuffle"/> only.</summary>
-    private static readonly Random _random = new(Environment.TickCount);
 
     /// <summary>Every run of whitespace in <paramref name="input"/> replaced by <paramref name="replacement"/>.</summary>
     public static string ReplaceSpace(this string input, string replacement) => _removeSpace.Replace(input, replacement);
 
     /// <summary>Shuffles in place: for n from the length down to 2, swaps the element at a random k in 0..n-1 with the one at n-1.</summary>
-    public static void Shuffle(this int[] array)
+    public static void Shuffle(this int[] array, GameRandom random)
     {
         ArgumentNullException.ThrowIfNull(array);
+        ArgumentNullException.ThrowIfNull(random);
         for (var n = array.Length; n > 1; n--)
         {
-            var k = _random.Next(n);
+            var k = random.Range(0, n);
             (array[k], array[n - 1]) = (array[n - 1], array[k]);
         }
     }
@@ -35,10 +36,10 @@ public static partial class ExtensionMethods
         return array;
     }
 
-    public static int[] GenerateShuffledNumsArray(int count)
+    public static int[] GenerateShuffledNumsArray(int count, GameRandom random)
     {
         var array = GenerateNumsArray(count);
-        array.Shuffle();
+        array.Shuffle(random);
         return array;
     }
 
@@ -62,9 +63,9 @@ public static partial class ExtensionMethods
     }
 
     /// <summary>A random offset around the origin within half the bounds' size on each axis (the centre is not added).</summary>
-    public static Vector3 GetRandomPointInBounds(this Bounds bounds)
+    public static Vector3 GetRandomPointInBounds(this Bounds bounds, GameRandom random)
     {
-        var random = Engine.Current.Random;
+        ArgumentNullException.ThrowIfNull(random);
         var half = bounds.Size * 0.5f;
         var x = random.Range(-half.X, half.X);
         var y = random.Range(-half.Y, half.Y);

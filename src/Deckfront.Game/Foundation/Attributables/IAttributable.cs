@@ -2,7 +2,7 @@ namespace Deckfront.Game.Foundation;
 
 /// <summary>
 /// A container of attributes: per tag an ordered list of attributes, with operations by tag class
-/// (<typeparamref name="T1"/>) and attribute class (<typeparamref name="T2"/>). Where a tag argument is null the
+/// (<c>T1</c>) and attribute class (<c>T2</c>). Where a tag argument is null the
 /// tag object comes from the container's own tag lookup; where an attribute argument is given as a probe, only
 /// its class matters.
 /// </summary>

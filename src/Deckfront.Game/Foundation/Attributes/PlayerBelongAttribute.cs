@@ -3,13 +3,11 @@ namespace Deckfront.Game.Foundation;
 /// <summary>Marks a card of the player, which checks and spends mana.</summary>
 public class PlayerBelongAttribute : IAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    /// <summary>Never raised: a marker holds no value.</summary>
+    /// <summary>Never raised: a marker holds no value, so it keeps no handlers.</summary>
     public event Action<IAttribute>? OnChanged
     {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
+        add { }
+        remove { }
     }
 
     public IAttribute GetInstance() => this;

@@ -12,6 +12,9 @@ public abstract class DataProvider<T> : Component where T : class
     [Authored]
     private T? _object = null;
 
+    /// <summary>The id the object is published under.</summary>
+    public string Id => _id;
+
     public void Construct(DataManager dataManager)
     {
         ArgumentNullException.ThrowIfNull(dataManager);

@@ -2,10 +2,7 @@ using Deckfront.Framework.Animation;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
-using Deckfront.Framework.Tweening;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Battle;
-using Deckfront.Game.Tests.Foundation;
 
 namespace Deckfront.Game.Tests.App;
 

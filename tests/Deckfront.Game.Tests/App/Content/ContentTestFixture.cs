@@ -19,7 +19,7 @@ internal sealed class ContentTestFixture : TestEngine
         GameContent.Configure(Content).Types.Add(typeof(ContentTestFixture).Assembly);
 
         Installer = new AssetsServiceInstaller([InstantiateProvider, ObjectProvider, LoadProvider]);
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(Engine);
         Installer.Install(builder);
         new AssetsManagerInstaller().Install(builder);
         configure?.Invoke(builder);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Scenes;
@@ -18,6 +19,7 @@ public class PooledPart : Component, IAssetInstance
 
     public event Action<IAssetInstance>? OnReleased;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Only the injection call is counted.")]
     public void Construct(IObjectResolver resolver) => Constructed++;
 
     public void Release() => OnReleased?.Invoke(this);
@@ -33,6 +35,7 @@ public class PlainPart : Component
 {
     public int Constructed;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Only the injection call is counted.")]
     public void Construct(IObjectResolver resolver) => Constructed++;
 }
 

@@ -1,6 +1,5 @@
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Foundation;
 
 namespace Deckfront.Game.Tests.App;
 

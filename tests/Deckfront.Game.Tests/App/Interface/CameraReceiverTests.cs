@@ -3,8 +3,6 @@ using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 using Deckfront.Game.Foundation;
-using Deckfront.Game.Tests.Battle;
-using Deckfront.Game.Tests.Foundation;
 
 namespace Deckfront.Game.Tests.App;
 

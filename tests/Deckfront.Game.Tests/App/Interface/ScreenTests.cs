@@ -1,7 +1,6 @@
 using Deckfront.Framework.Animation;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Foundation;
 
 namespace Deckfront.Game.Tests.App;
 

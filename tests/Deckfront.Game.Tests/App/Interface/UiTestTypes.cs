@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Game.App;
 
 namespace Deckfront.Game.Tests.App;
@@ -6,6 +7,7 @@ public class TestScreenA : UiElement
 {
     public int Constructed;
 
+    [SuppressMessage("Style", "IDE0060", Justification = "Only the injection call is counted.")]
     public void Construct(UiManager uiManager) => Constructed++;
 }
 

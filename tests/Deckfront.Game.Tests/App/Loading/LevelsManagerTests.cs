@@ -153,7 +153,7 @@ public sealed class LevelsManagerTests : IDisposable
     public void The_installer_registers_the_manager_as_an_initialised_entry_point_with_its_configuration()
     {
         File.WriteAllText(RecordPath, "[2,9]");
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new DatabaseManagerInstaller().Install(builder);
         Authoring.Set(new LevelsManagerInstaller(), "_levelsConfig", LevelsConfigs.Create(Key)).Install(builder);
 
@@ -168,7 +168,7 @@ public sealed class LevelsManagerTests : IDisposable
     private LevelsManager Start(string? record = null)
     {
         if (record is not null) File.WriteAllText(RecordPath, record);
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new DatabaseManagerInstaller().Install(builder);
         builder.RegisterEntryPoint<LevelsManager>().AsSelf().WithParameter("levelsConfig", LevelsConfigs.Create(Key, basics: [1, 2, 3, 4, 5, 6]));
         _container = builder.Build();

@@ -3,7 +3,6 @@ using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
-using Deckfront.Game.Tests.Foundation;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.App;
@@ -52,7 +51,7 @@ public class LoadingManagerTests
             if (levels is null)
             {
                 Loading = new LoadingManager();
-                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager());
+                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager(), Content.Engine.Scenes);
             }
             else
             {

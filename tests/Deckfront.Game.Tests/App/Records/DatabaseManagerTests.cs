@@ -199,7 +199,7 @@ public sealed class DatabaseManagerTests : IDisposable
     {
         var config = new DatabaseConfig();
         Authoring.Set(config, "_databaseConverters", converters.ToList());
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         Authoring.Set(new DatabaseManagerInstaller(), "_databaseConfig", config).Install(builder);
         _container = builder.Build();
         return _container.Resolve<DatabaseManager>();

@@ -33,7 +33,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [Fact]
     public void The_installer_reports_to_the_json_lines_file_in_the_data_folder()
     {
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new AnalyticsManagerInstaller().Install(builder);
         using var container = builder.Build();
         var analytics = container.Resolve<AnalyticsManager>();
@@ -53,7 +53,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void A_report_that_cannot_be_written_is_logged_once_and_the_caller_goes_on()
     {
         Directory.CreateDirectory(Path.Combine(_app.DataFolder, JsonLinesAnalyticsService.DefaultFileName)); // a folder where the file should be
-        var builder = new ContainerBuilder();
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
         new AnalyticsManagerInstaller().Install(builder);
         using var container = builder.Build();
         var analytics = container.Resolve<AnalyticsManager>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
@@ -160,11 +161,13 @@ public sealed class GameScopeTests : IDisposable
             builder.RegisterEntryPoint<T>().AsSelf().WithParameter("name", name).WithParameter("journal", journal);
         }
 
+        [SuppressMessage("Style", "IDE0060", Justification = "Only the injection call is recorded.")]
         public void Construct(IObjectResolver objectResolver) => journal.Add("inject installer " + name);
     }
 
     private sealed class JournalConverter(string name, List<string> journal) : DatabaseConverter
     {
+        [SuppressMessage("Style", "IDE0060", Justification = "Only the injection call is recorded.")]
         public void Construct(IObjectResolver objectResolver) => journal.Add("inject " + name);
 
         public override string Convert(string value)

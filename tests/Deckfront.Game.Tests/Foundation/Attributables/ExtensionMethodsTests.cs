@@ -1,6 +1,7 @@
 using System.Numerics;
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Physics;
+using Deckfront.Framework.Runtime;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Tests.Foundation;
@@ -38,10 +39,11 @@ public class ExtensionMethodsTests
     {
         Assert.Empty(ExtensionMethods.GenerateNumsArray(0));
         Assert.Equal([0, 1, 2, 3], ExtensionMethods.GenerateNumsArray(4));
+        var random = new GameRandom(1);
         var one = new[] { 7 };
-        one.Shuffle();
+        one.Shuffle(random);
         Assert.Equal([7], one);
-        var shuffled = ExtensionMethods.GenerateShuffledNumsArray(50);
+        var shuffled = ExtensionMethods.GenerateShuffledNumsArray(50, random);
         Assert.Equal(Enumerable.Range(0, 50), shuffled.Order());
     }
 
@@ -106,7 +108,7 @@ public class ExtensionMethodsTests
         var bounds = new Bounds(new Vector3(100, 100, 100), new Vector3(2, 4, 0));
         for (var i = 0; i < 50; i++)
         {
-            var point = bounds.GetRandomPointInBounds();
+            var point = bounds.GetRandomPointInBounds(test.Engine.Random);
             Assert.InRange(point.X, -1f, 1f);
             Assert.InRange(point.Y, -2f, 2f);
             Assert.Equal(0f, point.Z);

@@ -1,0 +1,106 @@
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Navigation;
+using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Serialization;
+using Deckfront.Framework.Tasks;
+using Deckfront.Game.Combat;
+using Deckfront.Game.Foundation;
+using Deckfront.Game.Progression;
+
+namespace Deckfront.Game.Battle;
+
+/// <summary>
+/// Puts one side's squads on the field: each spawn goes down the next of two lanes, is injected, and takes the
+/// card's health and damage and the attack rate of the item data named by the squad's id.
+/// </summary>
+public class SpawnController : Component
+{
+    public const string WalkableMask = "Walkable";
+    public const string Path1Mask = "Path 1";
+    public const string Path2Mask = "Path 2";
+
+    private const float WarmUpLifetime = 0.4f;
+
+    [Authored]
+    private CharactersGroup? _fisrtSpawnTemplate = null;
+
+    [Authored]
+    private Transform? _spawnPoint = null;
+
+    private readonly List<CharactersGroup> _spawnedGroups = [];
+    private IObjectResolver? _objectResolver;
+    private ItemsManager? _itemsManager;
+    private int _spawnedCount;
+
+    /// <summary>Every squad spawned, in order; entries whose object is gone stay.</summary>
+    public List<CharactersGroup> SpawnedGroups => _spawnedGroups;
+
+    public int SpawnedCount => _spawnedCount;
+
+    public void Construct(IObjectResolver objectResolver, ItemsManager itemsManager)
+    {
+        _objectResolver = objectResolver;
+        _itemsManager = itemsManager;
+    }
+
+    /// <summary>
+    /// Spawns <paramref name="template"/> under the spawn point. A <paramref name="healthUpgrade"/> or
+    /// <paramref name="damageUpgrade"/> of exactly 0 keeps the template's value; any other is applied as it is.
+    /// </summary>
+    public CharactersGroup SpawnGroup(CharactersGroup template, float healthUpgrade, float damageUpgrade)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var group = SceneObject.Instantiate(template, _spawnPoint);
+        var agent = group.GetComponent<NavigationAgent>() ?? group.GetComponentInChildren<NavigationAgent>(includeInactive: true);
+        if (agent is not null)
+        {
+            var lane = _spawnedCount % 2 == 0 ? Path1Mask : Path2Mask;
+            agent.AreaMask = AreaBit(lane) | AreaBit(WalkableMask);
+            agent.AvoidancePriority = _spawnedCount;
+        }
+
+        if (_objectResolver is not null) _objectResolver.InjectSceneObject(group.SceneObject);
+        else Log.Error($"Spawn controller '{Name}' is not constructed; '{group.Name}' is not injected.");
+        _spawnedGroups.Add(group);
+
+        if (healthUpgrade != 0f && group.GetAttribute<CharacteristicsTag, HealthAttribute>() is { } health)
+        {
+            health.SetMaxValue(healthUpgrade);
+            health.SetValue(healthUpgrade);
+        }
+
+        var device = group.GetAttribute<StaticsTag, DeviceAttribute>()?.Value;
+        if (device is null) Log.Error($"Squad '{group.Name}' has no device; its damage and attack rate keep their authored values.");
+        if (damageUpgrade != 0f) device?.GetAttribute<CharacteristicsTag, DamageAttribute>()?.SetValue(damageUpgrade);
+        if (device?.GetAttribute<CharacteristicsTag, AttackRateAttribute>() is { } attackRate)
+        {
+            var id = group.GetAttribute<StaticsTag, IdAttribute>()?.Value;
+            var rate = (_itemsManager?.GetItemData(id) as IAttributable)?.GetAttribute<StaticsTag, AttackRateAttribute>();
+            if (rate is not null) attackRate.SetValue(rate.Value);
+            else Log.Error($"No attack rate in the item data '{id}' of squad '{group.Name}'; it keeps its authored rate.");
+        }
+
+        _spawnedCount++;
+        return group;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_fisrtSpawnTemplate is null) return;
+        var warmUp = SpawnGroup(_fisrtSpawnTemplate, 0f, 0f);
+        DestroyLater(warmUp).Forget();
+    }
+
+    private static int AreaBit(string name)
+    {
+        var index = NavigationAreas.GetAreaFromName(name);
+        return index < 0 ? 0 : 1 << index;
+    }
+
+    private async Task DestroyLater(CharactersGroup group)
+    {
+        await Engine.Scheduler.DelayPooled(WarmUpLifetime);
+        if (group.IsAlive()) SceneObject.Destroy(group.SceneObject);
+    }
+}

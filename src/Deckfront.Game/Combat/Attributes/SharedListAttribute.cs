@@ -1,0 +1,52 @@
+using Deckfront.Framework.Serialization;
+using Deckfront.Game.Foundation;
+using Newtonsoft.Json;
+
+namespace Deckfront.Game.Combat;
+
+/// <summary>
+/// Base of the attributes holding a list that copies share: <see cref="SetInstance"/> takes another attribute's
+/// list object when it is a different one (not a copy of it) and raises <see cref="OnChanged"/>, then
+/// <see cref="OnValueChanged"/>; a copy shares this attribute's list.
+/// </summary>
+public abstract class SharedListAttribute<TSelf, TItem> : IAttribute
+    where TSelf : SharedListAttribute<TSelf, TItem>, new()
+{
+    [Authored]
+    protected List<TItem> _value = [];
+
+    public event Action<IAttribute>? OnChanged;
+
+    public event Action<List<TItem>>? OnValueChanged;
+
+    [JsonIgnore]
+    public List<TItem> Value => _value ??= [];
+
+    public IAttribute GetInstance() => this;
+
+    public void SetInstance(IAttribute? attribute)
+    {
+        if (attribute is not TSelf other || ReferenceEquals(other._value, _value)) return;
+        _value = other.Value;
+        OnChanged?.Invoke(this);
+        OnValueChanged?.Invoke(_value);
+    }
+
+    public IAttribute CopyInstance()
+    {
+        var copy = new TSelf();
+        copy.SetInstance(this);
+        return copy;
+    }
+
+    /// <summary>Stores the list and raises <see cref="OnValueChanged"/>, even when it is the list already held.</summary>
+    protected void Store(List<TItem> value)
+    {
+        _value = value ?? [];
+        OnValueChanged?.Invoke(_value);
+    }
+
+    public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
+
+    public override int GetHashCode() => ClassEquality.ClassHash(this);
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Deckfront.Framework.Mathematics;
+using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Serialization;
+using Deckfront.Framework.Tasks;
+using Deckfront.Framework.Tweening;
+using Deckfront.Game.Foundation;
+
+namespace Deckfront.Game.Combat;
+
+/// <summary>
+/// A squad's fight: the soldiers turn toward the target, then the squad's device is used at the device's attack
+/// rate until the fight stops, when the soldiers turn back toward the move target. Soldiers face a target with
+/// their forward (−Z) side.
+/// </summary>
+public class DeviceableCharacterGroupController : CharacterGroupController
+{
+    [Authored]
+    private CharactersGroup? _charactersGroup = null;
+
+    [Authored]
+    private float _rotationDuration = 0.3f;
+
+    private IDevice? _device;
+    private bool _isFighting;
+    private bool _isCanAttack;
+    private bool _isRotating;
+
+    public bool IsFighting => _isFighting;
+
+    /// <summary>The heading (yaw, degrees in 0..360) at which a transform's forward looks along <paramref name="direction"/>; 0 for no direction.</summary>
+    public static float YawToward(Vector3 direction)
+    {
+        direction.Y = 0f;
+        if (direction.LengthSquared() < 1e-10f) return 0f;
+        return MathUtil.Wrap360(MathF.Atan2(-direction.X, -direction.Z) * MathUtil.Rad2Deg);
+    }
+
+    public void StartFight() => Fight().Forget();
+
+    public void StopFight()
+    {
+        _isFighting = false;
+        RotateToMoveDirection();
+    }
+
+    public void RotateToTarget()
+    {
+        var target = _charactersGroup?.GetAttribute<DynamicsTag, AttackTargetAttribute>()?.Value;
+        var characters = _charactersGroup?.GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
+        if (target is null || !target.IsAlive() || characters is null) return;
+        var targetPosition = target.Transform.Position;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var turning = Turning(characters[i]);
+            if (turning is null) continue;
+            Turn(turning, YawToward(targetPosition - turning.Position));
+        }
+    }
+
+    public void RotateToMoveDirection()
+    {
+        var target = _charactersGroup?.GetAttribute<DynamicsTag, TargetAttribute>()?.Value;
+        var characters = _charactersGroup?.GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
+        if (target is null || !target.IsAlive() || characters is null) return;
+        var targetPosition = target.Position;
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var character = characters[i];
+            var turning = Turning(character);
+            if (turning is null) continue;
+            Turn(turning, YawToward(targetPosition - character!.Transform.Position));
+        }
+    }
+
+    /// <summary>Deactivates the squad's object; nothing calls it.</summary>
+    public void Die() => _charactersGroup?.SceneObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        _device = _charactersGroup?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value;
+        _isCanAttack = true;
+    }
+
+    private static Transform? Turning(Character? character)
+    {
+        if (character is null || !character.IsAlive()) return null;
+        var turning = character.GetAttribute<StaticsTag, RotatedTransformAttribute>()?.Value;
+        return turning is not null && turning.IsAlive() ? turning : null;
+    }
+
+    private void Turn(Transform turning, float yaw) => turning.TweenRotation(new Vector3(0f, yaw, 0f), _rotationDuration);
+
+    private async Task Fight()
+    {
+        _isFighting = true;
+        var attackRate = _device?.GetAttribute<CharacteristicsTag, AttackRateAttribute>()?.Value ?? 0f;
+        var scheduler = Engine.Scheduler;
+        if (!_isRotating)
+        {
+            _isRotating = true;
+            RotateToTarget();
+            await scheduler.DelayPooled(_rotationDuration);
+            _isRotating = false;
+        }
+
+        while (this.IsAlive() && _isFighting && IsActiveAndEnabled)
+        {
+            if (_isCanAttack)
+            {
+                _device?.Use();
+                _isCanAttack = false;
+                await scheduler.DelayPooled(attackRate);
+                _isCanAttack = true;
+            }
+            else
+            {
+                await scheduler.NextFramePooled();
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Deckfront.Game.Foundation;
+
+namespace Deckfront.Game.Combat;
+
+/// <summary>A base or obstacle dies (gets the death marker) when its health reaches zero.</summary>
+public class HealthAttributeHandler : AttributeHandler
+{
+    protected HealthAttribute? _healthAttribute;
+
+    public virtual void OnHealthChangedHandler(float value)
+    {
+        if (value <= 0f) _attributable?.AddAttribute<EffectsTag, DeathEffectAttribute>(null, new DeathEffectAttribute());
+    }
+
+    protected override void OnEnable()
+    {
+        _healthAttribute = FindAttribute<HealthAttribute>(new CharacteristicsTag());
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged += OnHealthChangedHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged -= OnHealthChangedHandler;
+    }
+}

@@ -1,0 +1,98 @@
+using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Serialization;
+using Deckfront.Framework.Tasks;
+
+namespace Deckfront.Game.Combat;
+
+/// <summary>
+/// The player's mana pool: full when enabled, spent by player cards, refilled by lost enemy soldiers and refunds,
+/// and regenerated in equal steps after every payment until full.
+/// </summary>
+public class ManaController : Component
+{
+    [Authored]
+    private int _maxMana = 100;
+
+    [Authored]
+    private float _regenCount = 0f;
+
+    [Authored]
+    private float _regenInterval = 0f;
+
+    [Authored]
+    private float _smooth = 0f;
+
+    private float _availableMana;
+    private bool _isRegenerating;
+
+    public event Action<float>? OnManaAdded;
+
+    public event Action<float>? OnManaUsed;
+
+    public event Action? OnNotEnoughtMana;
+
+    public float AvailableMana => _availableMana;
+
+    public int MaxMana => _maxMana;
+
+    public bool IsRegenerating => _isRegenerating;
+
+    /// <summary>Whether <paramref name="count"/> can be paid; raises <see cref="OnNotEnoughtMana"/> when not. Nothing is spent.</summary>
+    public bool EnoughtMana(int count)
+    {
+        if (_availableMana - count >= 0f) return true;
+        OnNotEnoughtMana?.Invoke();
+        return false;
+    }
+
+    /// <summary>Pays <paramref name="count"/> when the pool holds it (else raises the shortage), then starts a regeneration run.</summary>
+    public void UseMana(int count)
+    {
+        if (_availableMana - count >= 0f)
+        {
+            _availableMana -= count;
+            OnManaUsed?.Invoke(count);
+        }
+        else
+        {
+            OnNotEnoughtMana?.Invoke();
+        }
+
+        RegenMana();
+    }
+
+    /// <summary>Adds <paramref name="count"/> up to the cap and raises <see cref="OnManaAdded"/> with the amount asked for.</summary>
+    public void AddMana(float count)
+    {
+        _availableMana += count;
+        if (_availableMana > _maxMana) _availableMana = _maxMana;
+        OnManaAdded?.Invoke(count);
+    }
+
+    public void RegenMana() => Regenerate().Forget();
+
+    protected override void OnEnable() => _availableMana = _maxMana;
+
+    private async Task Regenerate()
+    {
+        if (_isRegenerating || !(_regenInterval > 0f)) return;
+        var amount = _regenCount / _smooth;
+        var step = _regenInterval / _smooth;
+        _isRegenerating = true;
+        try
+        {
+            var scheduler = Engine.Scheduler;
+            while (_availableMana < _maxMana)
+            {
+                await scheduler.DelayPooled(step);
+                _availableMana += amount;
+                if (_availableMana > _maxMana) _availableMana = _maxMana;
+                OnManaAdded?.Invoke(amount);
+            }
+        }
+        finally
+        {
+            _isRegenerating = false;
+        }
+    }
+}

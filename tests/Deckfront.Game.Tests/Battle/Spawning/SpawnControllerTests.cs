@@ -1,0 +1,125 @@
+using System.Numerics;
+using Deckfront.Framework.Injection;
+using Deckfront.Framework.Navigation;
+using Deckfront.Framework.Scenes;
+using Deckfront.Game.Battle;
+using Deckfront.Game.Combat;
+using Deckfront.Game.Foundation;
+using Deckfront.Game.Progression;
+using Deckfront.Game.Tests.Combat;
+
+namespace Deckfront.Game.Tests.Battle;
+
+public sealed class SpawnControllerTests : IDisposable
+{
+    private readonly TestEngine _test = new();
+    private readonly DataManager _data = new();
+    private readonly ObjectContainer _container;
+    private readonly CharactersGroup _template;
+    private readonly Transform _enemyBase;
+
+    public SpawnControllerTests()
+    {
+        var archers = new ItemData().SetId("archers");
+        archers.AddAttribute<StaticsTag, IAttribute>(null, CombatFixture.Float(new AttackRateAttribute(), 0.75f));
+        var items = new ItemsConfig().Set("_itemsDatas", new List<IData> { archers });
+        var cardTypes = new CardsTypesManager();
+        cardTypes.Construct(new CardsTypesConfig());
+        var builder = new ContainerBuilder();
+        builder.RegisterInstance(_data);
+        builder.RegisterInstance(new ItemsManager(items, cardTypes));
+        _container = builder.Build();
+
+        _enemyBase = new SceneObject("Enemy base").Transform;
+        _enemyBase.Position = new Vector3(0f, 0f, 30f);
+        _data.SetData("Enemy base", _enemyBase);
+
+        using (_test.Engine.DeferLifecycle())
+        {
+            var squad = CombatFixture.Squad(3, 60f, name: "Archers");
+            squad.Group.SetId("archers");
+            var weapon = new NonTargetWeaponDevice();
+            weapon.AddAttribute<CharacteristicsTag, IAttribute>(null, CombatFixture.Float(new DamageAttribute(), 5f));
+            weapon.AddAttribute<CharacteristicsTag, IAttribute>(null, CombatFixture.Float(new AttackRateAttribute(), 2f));
+            var device = new DeviceAttribute();
+            device.SetValue(weapon);
+            squad.Group.AddAttribute<StaticsTag, DeviceAttribute>(null, device);
+            var agent = squad.Object.AddComponent<NavigationAgent>();
+            squad.Add<CharactersGroupMovementController>(("_charactersGroup", squad.Group), ("_navMeshAgent", agent), ("_targetKeyId", "Enemy base"));
+            _template = squad.Group;
+        }
+    }
+
+    public void Dispose()
+    {
+        _container.Dispose();
+        _test.Dispose();
+    }
+
+    private SpawnController Controller(CharactersGroup? warmUp)
+    {
+        using (_test.Engine.DeferLifecycle())
+        {
+            var point = new SceneObject("Spawn point").Transform;
+            point.Position = new Vector3(0f, 0f, -30f);
+            var controller = new SceneObject("Spawn controller").AddComponent<SpawnController>()
+                .Set("_fisrtSpawnTemplate", warmUp).Set("_spawnPoint", point);
+            _container.InjectSceneObject(controller.SceneObject);
+            return controller;
+        }
+    }
+
+    private static string Lane(CharactersGroup group)
+    {
+        var mask = group.GetComponent<NavigationAgent>()!.AreaMask;
+        var walkable = 1 << NavigationAreas.GetAreaFromName(SpawnController.WalkableMask);
+        Assert.Equal(walkable, mask & walkable);
+        return (mask & ~walkable) == 1 << NavigationAreas.GetAreaFromName(SpawnController.Path1Mask) ? "Path 1" : "Path 2";
+    }
+
+    [Fact]
+    public void Spawns_alternate_lanes_counting_the_warm_up_which_goes_after_four_tenths_of_a_second()
+    {
+        var controller = Controller(_template);
+        var warmUp = Assert.Single(controller.SpawnedGroups);
+        var groups = Enumerable.Range(0, 3).Select(_ => controller.SpawnGroup(_template, 0f, 0f)).ToList();
+
+        Assert.Equal(["Path 2", "Path 1", "Path 2"], groups.Select(Lane));
+        Assert.Equal([1, 2, 3], groups.Select(g => g.GetComponent<NavigationAgent>()!.AvoidancePriority));
+        Assert.Equal(4, controller.SpawnedGroups.Count);
+        _test.Elapse(0.35f);
+        Assert.True(warmUp.IsAlive());
+        _test.Elapse(0.1f);
+        Assert.False(warmUp.IsAlive());
+        Assert.Equal(4, controller.SpawnedGroups.Count);
+    }
+
+    [Fact]
+    public void Without_a_warm_up_the_first_squad_takes_the_first_lane_under_the_spawn_point_and_is_injected()
+    {
+        var controller = Controller(null);
+        var group = controller.SpawnGroup(_template, 0f, 0f);
+        Assert.Equal("Path 1", Lane(group));
+        Assert.Equal(new Vector3(0f, 0f, -30f), group.Transform.Position);
+        Assert.Same(_enemyBase, group.GetAttribute<DynamicsTag, TargetAttribute>()!.Value);
+        Assert.NotSame(_template, group);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 60f, 5f)]
+    [InlineData(250f, 12f, 250f, 12f)]
+    [InlineData(-5f, -1f, -5f, -1f)]
+    public void A_spawn_takes_the_cards_health_and_damage_unless_zero_and_always_the_item_datas_attack_rate(
+        float health, float damage, float expectedHealth, float expectedDamage)
+    {
+        var group = Controller(null).SpawnGroup(_template, health, damage);
+        var device = group.GetAttribute<StaticsTag, DeviceAttribute>()!.Value!;
+        var groupHealth = group.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
+
+        Assert.Equal((expectedHealth, expectedHealth), (groupHealth.MaxValue, groupHealth.Value));
+        Assert.Equal(expectedDamage, device.GetAttribute<CharacteristicsTag, DamageAttribute>()!.Value);
+        Assert.Equal(0.75f, device.GetAttribute<CharacteristicsTag, AttackRateAttribute>()!.Value);
+        var templateDevice = _template.GetAttribute<StaticsTag, DeviceAttribute>()!.Value!;
+        Assert.Equal(5f, templateDevice.GetAttribute<CharacteristicsTag, DamageAttribute>()!.Value);
+    }
+}
