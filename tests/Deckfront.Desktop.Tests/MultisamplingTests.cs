@@ -5,6 +5,8 @@ namespace Deckfront.Desktop.Tests;
 /// <summary>Multisampling follows the renderer unless the player forces it; the log says what the window got.</summary>
 public sealed class MultisamplingTests : IDisposable
 {
+    private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast"];
+
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-msaa-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -25,7 +27,7 @@ public sealed class MultisamplingTests : IDisposable
     public void Automatic_multisampling_is_off_on_a_software_renderer_and_on_elsewhere()
     {
         var line = WindowLine(MultisamplingMode.Automatic);
-        var software = new[] { "llvmpipe", "softpipe", "swrast" }.Any(n => line.Contains(n, StringComparison.OrdinalIgnoreCase));
+        var software = SoftwareRenderers.Any(n => line.Contains(n, StringComparison.OrdinalIgnoreCase));
         Assert.EndsWith(software ? "multisampling off." : "multisampling on.", line, StringComparison.Ordinal);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Rendering;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Desktop.Tests;

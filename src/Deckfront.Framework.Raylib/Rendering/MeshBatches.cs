@@ -12,7 +12,7 @@ namespace Deckfront.Framework.Raylib.Rendering;
 /// translucent ones (colour alpha below one) are drawn after them in the order they came, consecutive equal groups
 /// joined. All instances of a pass are uploaded in one buffer; nothing is allocated once the groups have grown.
 /// </summary>
-internal sealed unsafe class MeshBatches : IDisposable
+internal sealed unsafe class MeshBatches
 {
     private static readonly int Stride = sizeof(Instance);
 
@@ -174,7 +174,8 @@ internal sealed unsafe class MeshBatches : IDisposable
         RlglInstancing.SetVertexAttributeDivisor((uint)location, 1);
     }
 
-    public void Dispose()
+    /// <summary>Frees the buffer and the shader; the window must still be open.</summary>
+    public void Unload()
     {
         if (_buffer != 0) RlglInstancing.UnloadVertexBuffer(_buffer);
         _buffer = 0;

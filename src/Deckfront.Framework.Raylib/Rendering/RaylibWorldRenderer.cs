@@ -108,7 +108,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         if (!_loaded || !RL.IsWindowReady()) return;
         _loaded = false;
         foreach (var mesh in _meshes) RL.UnloadMesh(mesh);
-        _batches?.Dispose();
+        _batches?.Unload();
         _batches = null;
         RL.UnloadMesh(_quad);
         RL.UnloadTexture(_dot);

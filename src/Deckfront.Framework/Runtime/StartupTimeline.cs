@@ -7,7 +7,7 @@ namespace Deckfront.Framework.Runtime;
 /// Times the steps of start-up, from the process's launch to the first frame the game calls ready, and writes each
 /// to the log at debug level ("Start-up: window opened in 212 ms, 480 ms since launch") so a slower step shows.
 /// Steps marked before a log is attached are written when it is. The host reports presented frames; a step marked
-/// for the next frame is timed when that frame is on screen. After <see cref="Complete"/> nothing more is timed.
+/// for the next frame is timed when that frame is on screen. Once <see cref="IsComplete"/>, nothing more is timed.
 /// </summary>
 public sealed class StartupTimeline
 {
