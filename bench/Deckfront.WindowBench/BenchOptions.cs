@@ -17,6 +17,8 @@ internal sealed class BenchOptions
 
     public int Cubes { get; private set; } = 2000;
 
+    public int Soldiers { get; private set; } = 300;
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -45,6 +47,7 @@ internal sealed class BenchOptions
                 case "--warm": options.Warm = Int(); break;
                 case "--frames": options.Frames = Int(); break;
                 case "--cubes": options.Cubes = Int(); break;
+                case "--soldiers": options.Soldiers = Int(); break;
                 case "--width": options.Width = Int(); break;
                 case "--height": options.Height = Int(); break;
                 case "--msaa": options.Multisampled = value == "on"; break;
@@ -63,7 +66,7 @@ internal sealed class BenchOptions
     /// <summary>The options a run of <paramref name="child"/> gets.</summary>
     public List<string> ChildArguments(string child, long launched, bool multisampled) =>
     [
-        "--child", child, "--scene", Scene, "--warm", I(Warm), "--frames", I(Frames), "--cubes", I(Cubes),
+        "--child", child, "--scene", Scene, "--warm", I(Warm), "--frames", I(Frames), "--cubes", I(Cubes), "--soldiers", I(Soldiers),
         "--width", I(Width), "--height", I(Height), "--msaa", multisampled ? "on" : "off",
         "--launched", launched.ToString(CultureInfo.InvariantCulture), "--picture", PicturePath,
         .. SaveFolder is null ? Array.Empty<string>() : ["--save", SaveFolder],

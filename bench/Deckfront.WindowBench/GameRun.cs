@@ -57,6 +57,10 @@ internal static class GameRun
                     CubeField.Build(options.Cubes);
                     shownStep = "first frame";
                     break;
+                case "soldiers":
+                    SoldierField.Build(options.Soldiers);
+                    shownStep = "first frame";
+                    break;
                 default:
                     Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
                     return 2;
