@@ -21,6 +21,7 @@ internal static class GameRun
             engine.Settings.SetUncapped(true);
             engine.AddService(timeline);
             timeline.Attach(engine.Logger);
+            DesktopApp.PrepareBackends(engine);
             if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
             {
                 Console.Error.WriteLine(error);

@@ -31,6 +31,7 @@ public static class DesktopApp
         timeline.Mark("engine created");
         engine.AddService(timeline);
         timeline.Attach(engine.Logger);
+        PrepareBackends(engine);
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
@@ -67,6 +68,9 @@ public static class DesktopApp
         var load = content.LoadSceneAsync(GameContent.BootstrapScene);
         load.Task.Forget();
     }
+
+    /// <summary>What the backends can do before the window opens, on other threads: the interface font is read.</summary>
+    public static void PrepareBackends(Engine engine) => RaylibUi.Prepare(engine, ContentRoot);
 
     /// <summary>World and interface drawing, input and audio, on the open window.</summary>
     public static void AttachBackends(Engine engine, StartupTimeline? timeline = null)
