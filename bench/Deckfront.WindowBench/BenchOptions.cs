@@ -29,6 +29,9 @@ internal sealed class BenchOptions
 
     public string PicturePath { get; private set; } = "";
 
+    /// <summary>The game's data folder, kept over the rounds as a player's is over launches.</summary>
+    public string DataFolder { get; private set; } = "";
+
     /// <summary>A folder to write each run's last measured frame to ("game.png", "raw.png"), or null.</summary>
     public string? SaveFolder { get; private set; }
 
@@ -53,6 +56,7 @@ internal sealed class BenchOptions
                 case "--msaa": options.Multisampled = value == "on"; break;
                 case "--launched": options.LaunchTimestamp = long.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--picture": options.PicturePath = value; break;
+                case "--data": options.DataFolder = value; break;
                 case "--save": options.SaveFolder = Path.GetFullPath(value); break;
                 default: throw new ArgumentException($"Unknown option '{args[i]}'.");
             }
@@ -68,13 +72,14 @@ internal sealed class BenchOptions
     [
         "--child", child, "--scene", Scene, "--warm", I(Warm), "--frames", I(Frames), "--cubes", I(Cubes), "--soldiers", I(Soldiers),
         "--width", I(Width), "--height", I(Height), "--msaa", multisampled ? "on" : "off",
-        "--launched", launched.ToString(CultureInfo.InvariantCulture), "--picture", PicturePath,
+        "--launched", launched.ToString(CultureInfo.InvariantCulture), "--picture", PicturePath, "--data", DataFolder,
         .. SaveFolder is null ? Array.Empty<string>() : ["--save", SaveFolder],
     ];
 
-    public BenchOptions WithPicture(string path)
+    public BenchOptions WithFiles(string picture, string dataFolder)
     {
-        PicturePath = path;
+        PicturePath = picture;
+        DataFolder = dataFolder;
         return this;
     }
 

@@ -14,8 +14,8 @@ internal static class GameRun
     public static int Run(BenchOptions options, long launchTimestamp)
     {
         var timeline = new StartupTimeline();
-        var data = Path.Combine(Path.GetTempPath(), "deckfront-windowbench-" + Environment.ProcessId);
-        int code;
+        var data = options.DataFolder;
+        DesktopApp.CompileStartupAhead(data);
         using (var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = true }))
         {
             engine.Settings.SetUncapped(true);
@@ -28,18 +28,8 @@ internal static class GameRun
                 return 1;
             }
 
-            code = Measure(options, launchTimestamp, engine, host!, timeline);
+            return Measure(options, launchTimestamp, engine, host!, timeline);
         }
-
-        try
-        {
-            Directory.Delete(data, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        return code;
     }
 
     private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline)

@@ -28,7 +28,8 @@ public static class Program
 
     private static int RunRounds(BenchOptions options)
     {
-        options.WithPicture(Path.Combine(Path.GetTempPath(), $"deckfront-windowbench-{Environment.ProcessId}.picture"));
+        var scratch = Path.Combine(Path.GetTempPath(), $"deckfront-windowbench-{Environment.ProcessId}");
+        options.WithFiles(scratch + ".picture", scratch);
         Console.WriteLine($"Scene '{options.Scene}', {options.Rounds} rounds of {options.Warm} warm-up and {options.Frames} measured frames, {options.Width}x{options.Height}, frame cap lifted.");
         var game = new List<Dictionary<string, string>>();
         var raw = new List<Dictionary<string, string>>();
@@ -45,6 +46,7 @@ public static class Program
         }
 
         File.Delete(options.PicturePath);
+        Directory.Delete(options.DataFolder, recursive: true);
         var gameFrame = Median(game, "frame");
         var rawFrame = Median(raw, "frame");
         var gameLaunch = Median(game, "launch");

@@ -26,6 +26,7 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(options);
         var timeline = new StartupTimeline();
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
+        CompileStartupAhead(dataFolder);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
         engine.Settings.Multisampling = options.Multisampling;
         timeline.Mark("engine created");
@@ -67,6 +68,25 @@ public static class DesktopApp
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
         var load = content.LoadSceneAsync(GameContent.BootstrapScene);
         load.Task.Forget();
+    }
+
+    /// <summary>
+    /// The runtime records which methods start-up compiles into a profile in the data folder, and on later launches
+    /// compiles them ahead on other cores while the window opens and the first documents are read.
+    /// </summary>
+    public static void CompileStartupAhead(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Start-up is only slower without it.
+        }
     }
 
     /// <summary>What the backends can do before the window opens, on other threads: the interface font is read.</summary>

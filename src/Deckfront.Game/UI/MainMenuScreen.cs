@@ -86,7 +86,7 @@ public class MainMenuScreen : AbstractScreen
     /// <summary>Start-up ends on the first frame that shows the menu with the loading screen gone.</summary>
     private async Task TimeFirstFrame(StartupTimeline timeline)
     {
-        while (this.IsAlive() && _uiManager is not null && _uiManager.ContainsUiElement<LoadingScreen>()) await GameTask.NextFrame();
+        while (this.IsAlive() && (_uiManager is null || _uiManager.ContainsUiElement<LoadingScreen>())) await GameTask.NextFrame();
         if (this.IsAlive()) timeline.MarkNextFrame("first main menu frame", complete: true);
     }
 
