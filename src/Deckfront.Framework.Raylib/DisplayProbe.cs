@@ -22,6 +22,7 @@ internal static partial class DisplayProbe
 
         try
         {
+            PrepareThreads();
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero)
             {
@@ -38,6 +39,16 @@ internal static partial class DisplayProbe
             return false;
         }
     }
+
+    /// <summary>
+    /// Makes Xlib safe for threads before this process's first Xlib call, as the windowing layer (and the OpenGL driver's
+    /// threads) need: Xlib requires that before any other call, and a display opened earlier without it crashes the
+    /// driver now and then once the window opens. Later calls do nothing.
+    /// </summary>
+    public static void PrepareThreads() => _ = XInitThreads();
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

@@ -40,6 +40,7 @@ internal static unsafe partial class GraphicsRenderer
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
+            DisplayProbe.PrepareThreads();
             var display = XOpenDisplay(null);
             if (display == IntPtr.Zero) return false;
             try

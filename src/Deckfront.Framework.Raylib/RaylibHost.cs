@@ -14,9 +14,6 @@ public sealed class RaylibHost : IDisposable
     private readonly Engine _engine;
     private bool _open;
 
-    // Until the start-up timeline completes, frames are not capped: loading steps that wait a frame go faster.
-    private bool _startingUp;
-
     private RaylibHost(Engine engine)
     {
         _engine = engine;
@@ -115,12 +112,6 @@ public sealed class RaylibHost : IDisposable
     {
         var frame = 0;
         var timeline = _engine.FindService<StartupTimeline>();
-        if (timeline is { IsComplete: false })
-        {
-            _startingUp = true;
-            ApplySettings();
-        }
-
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
@@ -135,12 +126,6 @@ public sealed class RaylibHost : IDisposable
             Raylib_cs.Raylib.EndDrawing();
             if (frame == 0) timeline?.Mark("first frame");
             timeline?.FramePresented();
-            if (_startingUp && timeline!.IsComplete)
-            {
-                _startingUp = false;
-                ApplySettings();
-            }
-
             frame++;
         }
 
@@ -165,7 +150,7 @@ public sealed class RaylibHost : IDisposable
     private void ApplySettings()
     {
         var settings = _engine.Settings;
-        var uncapped = settings.Uncapped || _startingUp;
+        var uncapped = settings.Uncapped;
         Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
         if (settings.VSyncCount > 0 && !uncapped) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);

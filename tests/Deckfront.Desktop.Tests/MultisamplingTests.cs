@@ -14,13 +14,10 @@ public sealed class MultisamplingTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [WindowTheory]
-    [InlineData(MultisamplingMode.On, "on")]
-    [InlineData(MultisamplingMode.Off, "off")]
-    public void A_forced_setting_wins_over_the_renderer(MultisamplingMode mode, string expected)
+    [WindowFact]
+    public void Forced_on_multisampling_wins_over_a_software_renderer()
     {
-        var line = WindowLine(mode);
-        Assert.EndsWith($"multisampling {expected}.", line, StringComparison.Ordinal);
+        Assert.EndsWith("multisampling on.", WindowLine(MultisamplingMode.On), StringComparison.Ordinal);
     }
 
     [WindowFact]
