@@ -92,7 +92,7 @@ internal sealed class Picture
         => kind + " " + string.Join(' ', values.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
 }
 
-/// <summary>Mesh numbers: 0 cube, 1 sphere, 2 cylinder two high, 3 cylinder one high, 4 plane 10 × 10.</summary>
+/// <summary>Mesh numbers: 0 cube, 1 sphere, 2 cylinder two high, 3 cylinder one high, 4 plane 10 × 10, 5 cone one high.</summary>
 internal readonly record struct MeshDraw(int Mesh, Matrix4x4 World, Vector4 Color, float Whiteness, float Monochrome);
 
 internal readonly record struct RectDraw(float X, float Y, float Width, float Height, Vector4 Color);

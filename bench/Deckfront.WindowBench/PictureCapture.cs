@@ -12,6 +12,7 @@ internal static class PictureCapture
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
     private static readonly Matrix4x4 CapsuleBodyOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleTopOffset = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
+    private static readonly Matrix4x4 ConeOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
 
     public static Picture Capture(Engine engine)
     {
@@ -97,6 +98,9 @@ internal static class PictureCapture
                 break;
             case PrimitiveType.Plane:
                 Add(4, world);
+                break;
+            case PrimitiveType.Cone:
+                Add(5, ConeOffset * world);
                 break;
         }
     }

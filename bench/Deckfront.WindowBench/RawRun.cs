@@ -70,7 +70,7 @@ internal static unsafe class RawRun
         Mesh[] meshes =
         [
             Raylib.GenMeshCube(1f, 1f, 1f), Raylib.GenMeshSphere(0.5f, 16, 24), Raylib.GenMeshCylinder(0.5f, 2f, 24),
-            Raylib.GenMeshCylinder(0.5f, 1f, 24), Raylib.GenMeshPlane(10f, 10f, 1, 1),
+            Raylib.GenMeshCylinder(0.5f, 1f, 24), Raylib.GenMeshPlane(10f, 10f, 1, 1), Raylib.GenMeshCone(0.5f, 1f, 20),
         ];
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");

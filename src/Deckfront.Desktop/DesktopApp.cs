@@ -1,3 +1,4 @@
+using System.Reflection;
 using Deckfront.Framework.Content;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Platform;
@@ -7,7 +8,6 @@ using Deckfront.Framework.Raylib.Input;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Raylib.UI;
 using Deckfront.Framework.Runtime;
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.App;
 
 namespace Deckfront.Desktop;
@@ -20,7 +20,10 @@ public static class DesktopApp
     /// <summary>Content shipped beside the executable.</summary>
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Runs the game window; returns the process exit code.</summary>
+    /// <summary>
+    /// Runs the game window; returns the process exit code: 0, or 1 when the window could not be opened or the game
+    /// ended on a fatal message (shown until the window was closed).
+    /// </summary>
     public static int Run(DesktopRunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -28,12 +31,13 @@ public static class DesktopApp
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         CompileStartupAhead(dataFolder);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
+        var messages = engine.GetService<PlayerMessages>();
         engine.Settings.Multisampling = options.Multisampling;
         timeline.Mark("engine created");
         engine.AddService(timeline);
         timeline.Attach(engine.Logger);
         PrepareBackends(engine);
-        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
+        if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
@@ -52,22 +56,40 @@ public static class DesktopApp
             });
         }
 
-        return 0;
+        return messages.Fatal is null ? 0 : 1;
     }
 
     /// <summary>
     /// Reads content from <see cref="ContentRoot"/> with the game's types, injects every scene loaded from now on
-    /// from the application container, and loads the bootstrap scene, which builds the game.
+    /// from the application container, and loads the bootstrap scene, which builds the game. Until the first level is
+    /// up, a content error ends start-up on its one line (<see cref="StartupWatch"/>).
     /// </summary>
-    public static void StartGame(Engine engine)
+    public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
+
+    /// <summary>
+    /// Wires content as <see cref="StartGame"/> does, with <paramref name="overlayFolders"/> searched before
+    /// <see cref="ContentRoot"/>, and loads the scene at <paramref name="address"/> instead of the bootstrap scene.
+    /// </summary>
+    public static void StartScene(Engine engine, string address, params string[] overlayFolders)
+        => StartScene(engine, address, overlayFolders, []);
+
+    /// <summary>
+    /// As <see cref="StartScene(Engine, string, string[])"/>, with documents also allowed to name the types of
+    /// <paramref name="typeAssemblies"/> (a test's own components).
+    /// </summary>
+    public static void StartScene(Engine engine, string address, IReadOnlyList<string> overlayFolders, IReadOnlyList<Assembly> typeAssemblies)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ArgumentException.ThrowIfNullOrEmpty(address);
+        ArgumentNullException.ThrowIfNull(overlayFolders);
+        ArgumentNullException.ThrowIfNull(typeAssemblies);
         var content = engine.GetService<ContentSystem>();
         content.RootFolder = ContentRoot;
+        foreach (var folder in overlayFolders) content.AddOverlayFolder(folder);
         GameContent.Configure(content);
+        foreach (var assembly in typeAssemblies) content.Types.Add(assembly);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
-        var load = content.LoadSceneAsync(GameContent.BootstrapScene);
-        load.Task.Forget();
+        StartupWatch.Of(engine).LoadBootstrap(content, address);
     }
 
     /// <summary>

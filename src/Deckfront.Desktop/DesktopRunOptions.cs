@@ -19,6 +19,9 @@ public sealed class DesktopRunOptions
     /// <summary>Multisampling of the window; automatic turns it off on a software renderer.</summary>
     public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Automatic;
 
+    /// <summary>Seconds each frame advances the game by; null uses the measured frame time.</summary>
+    public float? FixedFrameTime { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -40,17 +40,10 @@ internal static unsafe partial class GraphicsRenderer
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
         try
         {
-            DisplayProbe.PrepareThreads();
-            var display = XOpenDisplay(null);
+            // The probe's connection, still open: closing the last connection would reset the X server.
+            var display = DisplayProbe.HeldDisplay;
             if (display == IntPtr.Zero) return false;
-            try
-            {
-                return !HasExtension(display, "DRI3") && !HasExtension(display, "DRI2") && !HasExtension(display, "NV-GLX");
-            }
-            finally
-            {
-                _ = XCloseDisplay(display);
-            }
+            return !HasExtension(display, "DRI3") && !HasExtension(display, "DRI2") && !HasExtension(display, "NV-GLX");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -72,12 +65,7 @@ internal static unsafe partial class GraphicsRenderer
 
     private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
 
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

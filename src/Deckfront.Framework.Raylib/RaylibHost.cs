@@ -12,11 +12,13 @@ public sealed class RaylibHost : IDisposable
     private const int DefaultFrameRate = 60;
 
     private readonly Engine _engine;
+    private readonly RaylibHostOptions _options;
     private bool _open;
 
-    private RaylibHost(Engine engine)
+    private RaylibHost(Engine engine, RaylibHostOptions options)
     {
         _engine = engine;
+        _options = options;
         _open = true;
         engine.Settings.Changed += ApplySettings;
         ApplySettings();
@@ -35,18 +37,27 @@ public sealed class RaylibHost : IDisposable
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var mode = engine.Settings.Multisampling;
-        var multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
-        OpenWindow(engine, options, multisampled);
-        var renderer = GraphicsRenderer.Current();
-        if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
-            && Raylib_cs.Raylib.IsWindowReady())
+        bool multisampled;
+        string? renderer;
+        try
         {
-            // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
-            engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
-            Raylib_cs.Raylib.CloseWindow();
-            multisampled = !multisampled;
+            multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
             OpenWindow(engine, options, multisampled);
             renderer = GraphicsRenderer.Current();
+            if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
+                && Raylib_cs.Raylib.IsWindowReady())
+            {
+                // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
+                engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
+                Raylib_cs.Raylib.CloseWindow();
+                multisampled = !multisampled;
+                OpenWindow(engine, options, multisampled);
+                renderer = GraphicsRenderer.Current();
+            }
+        }
+        finally
+        {
+            DisplayProbe.Release();
         }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -55,9 +66,21 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        // The window and its context exist; nothing is drawn unless the context is the OpenGL the renderer needs.
+        var version = Rlgl.GetVersion();
+        if (version < GlVersion.OpenGl33)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            error = $"Deckfront needs OpenGL 3.3 or later; the window's context is {version}.";
+            return false;
+        }
+
+        // Each press and release of the mouse button is kept where the windowing layer lets the host hear it.
+        Input.WindowButtonEvents.TryHook();
+
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine) { IsMultisampled = multisampled, RendererName = renderer ?? "unknown" };
+        host = new RaylibHost(engine, options) { IsMultisampled = multisampled, RendererName = renderer ?? "unknown" };
         engine.Logger.Debug($"Window: OpenGL renderer '{host.RendererName}', multisampling {(multisampled ? "on" : "off")}.");
         return true;
     }
@@ -106,22 +129,38 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> have run. The engine's
+    /// <see cref="PlayerMessages"/> are drawn over the game; once a fatal message is set, the game is no longer
+    /// stepped and the message is all the window shows.
+    /// </summary>
     /// <param name="beforePresent">Called after drawing each frame, before it is shown, with the frame's index.</param>
     public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
     {
         var frame = 0;
         var timeline = _engine.FindService<StartupTimeline>();
+        var messages = _engine.GetService<PlayerMessages>();
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
             if (Raylib_cs.Raylib.WindowShouldClose()) break;
             _engine.SetPaused(Raylib_cs.Raylib.IsWindowMinimized() || !Raylib_cs.Raylib.IsWindowFocused());
             _engine.Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            _engine.Update(Raylib_cs.Raylib.GetFrameTime());
+            var delta = _options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime();
+            if (messages.Fatal is null) _engine.Update(delta);
+            messages.Advance(delta);
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Color.Black);
-            _engine.Render();
+            if (messages.Fatal is { } fatal)
+            {
+                MessageOverlay.DrawFatal(fatal);
+            }
+            else
+            {
+                _engine.Render();
+                if (messages.Notice is { } notice) MessageOverlay.DrawNotice(notice);
+            }
+
             beforePresent?.Invoke(frame);
             Raylib_cs.Raylib.EndDrawing();
             if (frame == 0) timeline?.Mark("first frame");
@@ -135,6 +174,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     public static void SaveFrame(string path)
     {
+        // Draws still batched (text, shapes) reach the screen only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {

@@ -10,4 +10,10 @@ public sealed class RaylibHostOptions
 
     /// <summary>Opens the window hidden (for snapshots under a virtual display).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// Seconds each frame advances the game by, whatever time it really took; null uses the measured frame time.
+    /// Makes frame N of a recording show the same moment on any machine.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
 }

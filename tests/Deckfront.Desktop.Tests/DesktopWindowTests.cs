@@ -1,4 +1,5 @@
 using Deckfront.Framework.Samples;
+using Deckfront.Game.Tests.Combat;
 
 namespace Deckfront.Desktop.Tests;
 
@@ -11,13 +12,14 @@ public sealed class DesktopWindowTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    private SnapshotImage Capture(Action<Deckfront.Framework.Runtime.Engine>? scene, int frames = 20)
+    private SnapshotImage Capture(Action<Deckfront.Framework.Runtime.Engine>? scene, int frames = 20, float? fixedFrameTime = null)
     {
         var snapshot = Path.Combine(_folder, "frame.png");
         var code = DesktopApp.Run(new DesktopRunOptions
         {
             Scene = scene,
             Frames = frames,
+            FixedFrameTime = fixedFrameTime,
             SnapshotPath = snapshot,
             DataFolder = Path.Combine(_folder, "data"),
             Width = 640,
@@ -57,6 +59,23 @@ public sealed class DesktopWindowTests : IDisposable
         var image = Capture(UiSample.Build, frames: 10);
         Assert.True(image.DistinctColours() > 8, "The interface sample frame is nearly blank");
         Assert.True(image.DistinctColours(0f, 0f, 0.5f, 0.5f) > 2, "Nothing is drawn in the upper-left quarter");
+    }
+
+    [WindowFact]
+    public void The_skirmish_shows_both_sides_fighting_in_the_middle_of_the_field()
+    {
+        // Frame 680 of 1/60 s: both lanes are fighting (the tests' skirmish scene, on the game's content).
+        var image = Capture(
+            engine => DesktopApp.StartScene(engine, SkirmishContent.Scene, [SkirmishContent.Folder()], [typeof(SkirmishScript).Assembly]),
+            frames: 680,
+            fixedFrameTime: 1f / 60f);
+
+        // The bases stand at the edges in their own colours; between them only soldiers wear them.
+        const float left = 0.3f, top = 0.25f, right = 0.7f, bottom = 0.75f;
+        var blue = image.Count(c => c.B > 90 && c.B > 2 * c.R && c.B * 2 > 3 * c.G, left, top, right, bottom);
+        var red = image.Count(c => c.R > 90 && c.R > 2 * c.G && c.R > 2 * c.B, left, top, right, bottom);
+        Assert.True(blue > 200, $"only {blue} player-blue pixels in the middle of the field");
+        Assert.True(red > 200, $"only {red} enemy-red pixels in the middle of the field");
     }
 
     [Fact]

@@ -54,4 +54,20 @@ internal sealed class SnapshotImage
 
         return seen.Count;
     }
+
+    /// <summary>Pixels of the given region (fractions of the frame) whose colour satisfies <paramref name="test"/>.</summary>
+    public int Count(Func<Color, bool> test, float left = 0f, float top = 0f, float right = 1f, float bottom = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        var count = 0;
+        for (var y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        {
+            for (var x = (int)(left * Width); x < (int)(right * Width); x++)
+            {
+                if (test(Raylib.GetImageColor(_image, x, y))) count++;
+            }
+        }
+
+        return count;
+    }
 }

@@ -1,31 +1,124 @@
 using System.Globalization;
+using System.Reflection;
 using Deckfront.Desktop;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Samples;
 
 namespace Deckfront.Snapshot;
 
-/// <summary>Runs the desktop composition for a number of frames and writes the last one to a PNG.</summary>
+/// <summary>
+/// Runs the desktop composition for a number of frames and writes the last one to a PNG. A scene started by address
+/// advances 1/60 s of game time per frame, so its frame N shows the same moment however fast the machine draws.
+/// </summary>
 /// <example>dotnet run --project tools/Deckfront.Snapshot -- out.png 60 field</example>
+/// <example>
+/// dotnet run --project tools/Deckfront.Snapshot -- out.png 660 --scene scenes/skirmish --content tests/Deckfront.Game.Tests/Content/Skirmish
+///     --types tests/Deckfront.Game.Tests/bin/Debug/net10.0/Deckfront.Game.Tests.dll
+/// </example>
 public static class Program
 {
+    private const string Usage = """
+        usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]
+               Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]... [--types <assembly.dll>]...
+          --scene    loads the content scene at <address> in place of the game's bootstrap scene; each frame is 1/60 s
+          --content  a further content folder, searched before the game's own (repeatable)
+          --types    an assembly whose types that scene's documents may name, such as a test project's (repeatable)
+        """;
+
     public static int Main(string[] args)
     {
-        if (args.Length is < 1 or > 3)
+        ArgumentNullException.ThrowIfNull(args);
+        if (!TryParse(args, out var frames, out var scene, out var fixedStep, out var error))
         {
-            Console.Error.WriteLine("usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]");
+            if (error is not null) Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
             return 2;
         }
 
-        var frames = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 60;
-        Action<Engine>? scene = (args.Length == 3 ? args[2] : "game") switch
-        {
-            "game" => null,
-            "field" => engine => FieldSample.Build(engine),
-            "ui" => UiSample.Build,
-            var other => throw new ArgumentException($"Unknown scene '{other}': use game, field or ui."),
-        };
         var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
-        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene });
+        return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = fixedStep ? 1f / 60f : null });
+    }
+
+    private static bool TryParse(string[] args, out int frames, out Action<Engine>? scene, out bool fixedStep, out string? error)
+    {
+        frames = 60;
+        scene = null;
+        fixedStep = false;
+        error = null;
+        if (args.Length < 1) return false;
+        var at = 1;
+        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
+        {
+            if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1)
+            {
+                error = $"'{args[at]}' is not a number of frames.";
+                return false;
+            }
+
+            at++;
+        }
+
+        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
+        {
+            switch (args[at])
+            {
+                case "game":
+                    break;
+                case "field":
+                    scene = engine => FieldSample.Build(engine);
+                    break;
+                case "ui":
+                    scene = UiSample.Build;
+                    break;
+                default:
+                    return Fail($"Unknown scene '{args[at]}': use game, field or ui, or --scene <address>.", out error);
+            }
+
+            return at + 1 == args.Length || Fail($"'{args[at + 1]}' follows the scene name.", out error);
+        }
+
+        string? address = null;
+        var folders = new List<string>();
+        var assemblies = new List<Assembly>();
+        for (; at < args.Length; at += 2)
+        {
+            if (at + 1 >= args.Length) return Fail($"{args[at]} needs a value.", out error);
+            switch (args[at])
+            {
+                case "--scene":
+                    address = args[at + 1];
+                    break;
+                case "--content":
+                    var folder = Path.GetFullPath(args[at + 1]);
+                    if (!Directory.Exists(folder)) return Fail($"No content folder at {folder}.", out error);
+                    folders.Add(folder);
+                    break;
+                case "--types":
+                    var file = Path.GetFullPath(args[at + 1]);
+                    if (!File.Exists(file)) return Fail($"No assembly at {file}.", out error);
+                    assemblies.Add(Assembly.LoadFrom(file));
+                    break;
+                default:
+                    return Fail($"Unknown option '{args[at]}'.", out error);
+            }
+        }
+
+        if (address is null)
+        {
+            if (folders.Count > 0 || assemblies.Count > 0) return Fail("--content and --types need --scene.", out error);
+            return true;
+        }
+
+        var overlays = folders.ToArray();
+        var types = assemblies.ToArray();
+        scene = engine => DesktopApp.StartScene(engine, address, overlays, types);
+        fixedStep = true;
+        return true;
+    }
+
+    private static bool Fail(string message, out string error)
+    {
+        error = message;
+        return false;
     }
 }

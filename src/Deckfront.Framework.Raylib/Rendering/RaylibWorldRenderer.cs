@@ -29,8 +29,9 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private const int Cylinder = 2;
     private const int CapsuleBody = 3;
     private const int Plane = 4;
+    private const int Cone = 5;
 
-    private readonly RlMesh[] _meshes = new RlMesh[5];
+    private readonly RlMesh[] _meshes = new RlMesh[6];
     private MeshBatches? _batches;
     private RlMesh _quad;
     private Texture2D _dot;
@@ -49,6 +50,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private bool _loaded;
 
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
+    private static readonly Matrix4x4 ConeOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleBodyOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
     private static readonly Matrix4x4 CapsuleTopOffset = Matrix4x4.CreateTranslation(0f, 0.5f, 0f);
     private static readonly Matrix4x4 CapsuleBottomOffset = Matrix4x4.CreateTranslation(0f, -0.5f, 0f);
@@ -78,6 +80,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _meshes[Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
         _meshes[CapsuleBody] = RL.GenMeshCylinder(0.5f, 1f, 24);
         _meshes[Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
+        _meshes[Cone] = RL.GenMeshCone(0.5f, 1f, 20);
         _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
         var image = RL.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(image);
@@ -257,6 +260,9 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
                 break;
             case PrimitiveType.Plane:
                 batches.Add(Plane, texture, world, color, whiteness, monochrome);
+                break;
+            case PrimitiveType.Cone:
+                batches.Add(Cone, texture, ConeOffset * world, color, whiteness, monochrome);
                 break;
         }
     }

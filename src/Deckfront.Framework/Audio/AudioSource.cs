@@ -6,7 +6,8 @@ namespace Deckfront.Framework.Audio;
 /// <summary>
 /// Plays one clip at a time through the engine's <see cref="AudioSystem"/>, on unscaled time. A source holds its
 /// clip's data from <see cref="Play"/> until it stops (by <see cref="Stop"/>, the clip's end, being disabled or
-/// destroyed), so unloading a clip mid-play is safe.
+/// destroyed), so unloading a clip mid-play is safe. A source set to <see cref="RingOut"/> lets a clip that does not
+/// loop play on to its end instead.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -15,6 +16,7 @@ public sealed class AudioSource : Component
     [Authored] private float _pitch = 1f;
     [Authored] private bool _loop;
     [Authored] private bool _mute;
+    [Authored] private bool _ringOut;
 
     private AudioSystem? _system;
     private IAudioVoice? _voice;
@@ -76,23 +78,42 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>
+    /// A clip that does not loop is never cut by the object going away: when the source is disabled or destroyed
+    /// while it plays, the audio system plays it on to its end, and a play while disabled still sounds it once (a
+    /// button's click that closes the button's screen is heard). <see cref="Stop"/> still cuts what the source plays.
+    /// </summary>
+    public bool RingOut
+    {
+        get => _ringOut;
+        set => _ringOut = value;
+    }
+
     /// <summary>True while the clip sounds; false when stopped, ended or paused.</summary>
     public bool IsPlaying => _held is not null && _voice is { IsPlaying: true };
 
     /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/> or <see cref="Stop"/>.</summary>
     public bool IsPaused => _paused;
 
-    /// <summary>Starts the clip from its beginning. Does nothing without a clip; warns for a disabled source or an unloaded clip.</summary>
+    /// <summary>
+    /// Starts the clip from its beginning. Does nothing without a clip; warns for an unloaded clip, and for a disabled
+    /// source unless it rings out (see <see cref="RingOut"/>).
+    /// </summary>
     public void Play()
     {
         if (!this.IsAlive()) return;
+        var clip = _clip;
         if (!IsActiveAndEnabled)
         {
-            Engine.Logger.Warning($"Audio source on \"{Name}\" cannot play while disabled.");
+            if (_ringOut && !_loop && clip is { IsLoaded: true })
+            {
+                _system ??= Engine.GetService<AudioSystem>();
+                _system.RingOut(clip, _mute ? 0f : _volume, _pitch);
+            }
+            else Engine.Logger.Warning($"Audio source on \"{Name}\" cannot play while disabled.");
             return;
         }
 
-        var clip = _clip;
         if (clip is null) return;
         if (!clip.IsLoaded)
         {
@@ -157,13 +178,28 @@ public sealed class AudioSource : Component
         if (!_paused && !_voice.IsPlaying) Stop();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected internal override void OnDisable()
+    {
+        if (!HandOver()) Stop();
+    }
 
     protected internal override void OnDestroy()
     {
-        Stop();
+        if (!HandOver()) Stop();
         _voice?.Dispose();
         _voice = null;
+    }
+
+    /// <summary>Gives a ringing-out clip's voice, and its hold on the clip, to the audio system to finish.</summary>
+    private bool HandOver()
+    {
+        if (!_ringOut || _loop || !IsPlaying || _system is null) return false;
+        _system.RingOut(_voice!, _held!);
+        _system.RemoveActive(this);
+        _voice = null;
+        _held = null;
+        _paused = false;
+        return true;
     }
 
     private void ReleaseHeld()

@@ -12,6 +12,7 @@ namespace Deckfront.Framework.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _playing = [];
+    private readonly List<(IAudioVoice Voice, AudioClip Clip)> _ringing = [];
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _backendInUse;
 
@@ -36,6 +37,9 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>Number of sources playing or paused.</summary>
     public int ActiveSourceCount => _playing.Count;
+
+    /// <summary>Number of clips playing on to their end after their source let them go (see <see cref="AudioSource.RingOut"/>).</summary>
+    public int RingingCount => _ringing.Count;
 
     /// <summary>
     /// Loads a WAV or OGG Vorbis file; the caller holds the clip until <see cref="UnloadClip"/>. Throws
@@ -86,6 +90,21 @@ public sealed class AudioSystem : EngineSystem
 
     internal void RemoveActive(AudioSource source) => _playing.Remove(source);
 
+    /// <summary>Takes over a playing voice and its source's hold on <paramref name="clip"/> until the clip ends.</summary>
+    internal void RingOut(IAudioVoice voice, AudioClip clip) => _ringing.Add((voice, clip));
+
+    /// <summary>Plays <paramref name="clip"/> once on a voice of its own, holding the clip until it ends.</summary>
+    internal void RingOut(AudioClip clip, float volume, float pitch)
+    {
+        var voice = CreateVoice();
+        Retain(clip);
+        voice.SetVolume(volume);
+        voice.SetPitch(pitch);
+        voice.SetLoop(false);
+        voice.Play(clip);
+        _ringing.Add((voice, clip));
+    }
+
     protected internal override void Step()
     {
         _backend.Update();
@@ -95,12 +114,29 @@ public sealed class AudioSystem : EngineSystem
         {
             if (i < _playing.Count) _playing[i].Advance(delta);
         }
+
+        for (var i = _ringing.Count - 1; i >= 0; i--)
+        {
+            var (voice, clip) = _ringing[i];
+            voice.Update(delta);
+            if (voice.IsPlaying) continue;
+            _ringing.RemoveAt(i);
+            voice.Dispose();
+            Release(clip);
+        }
     }
 
     protected internal override void OnDetached()
     {
         for (var i = _playing.Count - 1; i >= 0; i--) _playing[i].Stop();
         _playing.Clear();
+        foreach (var (voice, clip) in _ringing)
+        {
+            voice.Dispose();
+            Release(clip);
+        }
+
+        _ringing.Clear();
         _backend.Dispose();
     }
 }

@@ -28,6 +28,7 @@ public sealed class ContentSystem
     private readonly Dictionary<Scene, List<string>> _sceneAssets = [];
     private readonly List<(string Extension, Func<string, string, object> Load, Action<object>? Unload)> _loaders = [];
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly List<string> _overlayFolders = [];
     private string _rootFolder;
 
     /// <summary>Creates the content system of the running engine (what <see cref="Engine.GetService{T}"/> does).</summary>
@@ -54,6 +55,19 @@ public sealed class ContentSystem
             ArgumentException.ThrowIfNullOrEmpty(value);
             _rootFolder = Path.GetFullPath(value);
         }
+    }
+
+    /// <summary>
+    /// Folders searched before <see cref="RootFolder"/>, most recently added first: content of their own (a test's
+    /// scenes) beside the root's, and able to stand in for a root file of the same address.
+    /// </summary>
+    public IReadOnlyList<string> OverlayFolders => _overlayFolders;
+
+    /// <summary>Adds a folder searched before the root and the folders added earlier.</summary>
+    public void AddOverlayFolder(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _overlayFolders.Insert(0, Path.GetFullPath(folder));
     }
 
     /// <summary>The engine whose scenes this content system loads into.</summary>
@@ -443,7 +457,17 @@ public sealed class ContentSystem
 
     private string? FindFile(string address, bool documentsOnly = false)
     {
-        var root = _rootFolder.EndsWith(Path.DirectorySeparatorChar) ? _rootFolder : _rootFolder + Path.DirectorySeparatorChar;
+        for (var i = 0; i < _overlayFolders.Count; i++)
+        {
+            if (FindFile(_overlayFolders[i], address, documentsOnly) is { } file) return file;
+        }
+
+        return FindFile(_rootFolder, address, documentsOnly);
+    }
+
+    private string? FindFile(string folder, string address, bool documentsOnly)
+    {
+        var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
         var basePath = Path.GetFullPath(Path.Combine(root, address.Replace('/', Path.DirectorySeparatorChar)));
         if (!basePath.StartsWith(root, StringComparison.Ordinal)) return null;
         if (File.Exists(basePath + DocumentExtension)) return basePath + DocumentExtension;
@@ -456,7 +480,22 @@ public sealed class ContentSystem
         return null;
     }
 
-    private string DisplayName(string file) => Path.GetRelativePath(_rootFolder, file).Replace(Path.DirectorySeparatorChar, '/');
+    /// <summary>The file's path under the folder it was found in.</summary>
+    private string DisplayName(string file)
+    {
+        var folder = _rootFolder;
+        for (var i = 0; i < _overlayFolders.Count; i++)
+        {
+            var overlay = _overlayFolders[i];
+            if (file.StartsWith(overlay.EndsWith(Path.DirectorySeparatorChar) ? overlay : overlay + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                folder = overlay;
+                break;
+            }
+        }
+
+        return Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+    }
 
     private ContentException Missing(string address)
         => new(address, $"Content '{address}' was not found: no file for it under {_rootFolder}.");

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Content;
 using Deckfront.Framework.Platform;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
@@ -8,8 +9,9 @@ namespace Deckfront.Framework.Injection;
 public static class EngineRegistrations
 {
     /// <summary>
-    /// Registers the engine's <see cref="GameTime"/>, <see cref="GameRandom"/>, <see cref="SceneManager"/> and the
-    /// <see cref="FileStore"/> over its data folder as instances, so that managers take them by injection.
+    /// Registers the engine's <see cref="GameTime"/>, <see cref="GameRandom"/>, <see cref="SceneManager"/>,
+    /// <see cref="PlayerMessages"/>, <see cref="StartupWatch"/> and the <see cref="FileStore"/> over its data folder
+    /// as instances, so that managers take them by injection.
     /// </summary>
     public static ContainerBuilder RegisterEngineServices(this ContainerBuilder builder, Engine engine)
     {
@@ -19,6 +21,8 @@ public static class EngineRegistrations
         builder.RegisterInstance(engine.Random);
         builder.RegisterInstance(engine.Scenes);
         builder.RegisterInstance(FileStore.Of(engine));
+        builder.RegisterInstance(engine.GetService<PlayerMessages>());
+        builder.RegisterInstance(StartupWatch.Of(engine));
         return builder;
     }
 }

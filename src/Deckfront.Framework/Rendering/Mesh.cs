@@ -6,7 +6,7 @@ namespace Deckfront.Framework.Rendering;
 
 /// <summary>
 /// Shape drawn by a mesh renderer: a primitive of unit size (a plane is 10×10 on XZ, a cylinder and a capsule
-/// 2 high), or a composition of placed primitives.
+/// 2 high, a cone 1 high on a base of diameter 1), or a composition of placed primitives.
 /// </summary>
 public sealed class Mesh : Asset
 {

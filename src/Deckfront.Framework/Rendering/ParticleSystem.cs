@@ -63,6 +63,9 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles (world positions when <see cref="SimulateInWorldSpace"/>, else local).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Raised each time <see cref="Play"/> starts the system emitting.</summary>
+    public event Action<ParticleSystem>? Started;
+
     /// <summary>Starts emitting (a burst at once); nothing when already emitting or when the object is inactive.</summary>
     public void Play()
     {
@@ -72,6 +75,7 @@ public sealed class ParticleSystem : Component
         _time = 0f;
         _emitDebt = 0f;
         Emit(BurstCount);
+        Started?.Invoke(this);
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>

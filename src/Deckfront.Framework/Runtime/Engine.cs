@@ -32,15 +32,32 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Directory.CreateDirectory(options.DataFolder);
         DataFolder = options.DataFolder;
         GameThreadId = Environment.CurrentManagedThreadId;
         Logger = new Logger();
+        try
+        {
+            Directory.CreateDirectory(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is kept there this run; the log and the records each say so when they try.
+        }
+
         if (options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
         if (options.LogToFile)
         {
-            _fileSink = new FileLogSink(Path.Combine(DataFolder, "deckfront.log"));
-            Logger.AddSink(_fileSink);
+            var path = Path.Combine(DataFolder, LogFileName);
+            _fileSink = FileLogSink.TryOpen(path, out var problem);
+            if (_fileSink is not null)
+            {
+                Logger.AddSink(_fileSink);
+            }
+            else
+            {
+                if (!options.LogToConsole) Logger.AddSink(new ConsoleLogSink(everythingToStandardError: true));
+                Console.Error.WriteLine($"The log cannot be written to '{path}' ({problem}); it goes to standard error.");
+            }
         }
 
         Time = new GameTime(() => _clock.Elapsed.TotalSeconds);
@@ -55,6 +72,9 @@ public sealed class Engine : IDisposable
         Lifecycle = new LifecycleRunner(this);
         Scenes = new SceneManager(this);
     }
+
+    /// <summary>The log file's name in the data folder; the run before's is kept as "deckfront.previous.log".</summary>
+    public const string LogFileName = "deckfront.log";
 
     /// <summary>The running engine; throws when none exists.</summary>
     public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running on this process.");

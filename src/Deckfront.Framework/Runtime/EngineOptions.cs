@@ -11,6 +11,9 @@ public sealed class EngineOptions
     /// <summary>Also write the log to standard output and error.</summary>
     public bool LogToConsole { get; init; }
 
-    /// <summary>Also write the log to "deckfront.log" in the data folder.</summary>
+    /// <summary>
+    /// Also write the log to "deckfront.log" in the data folder (the previous run's kept as "deckfront.previous.log");
+    /// when it cannot be opened, the log goes to standard error, after one line saying why.
+    /// </summary>
     public bool LogToFile { get; init; }
 }

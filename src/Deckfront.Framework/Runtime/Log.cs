@@ -9,7 +9,13 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());
+    public static void Exception(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var engine = Engine.CurrentOrNull;
+        if (engine is not null) engine.Logger.Exception(exception);
+        else Write(LogLevel.Exception, exception.ToString());
+    }
 
     private static void Write(LogLevel level, string message)
     {

@@ -36,7 +36,11 @@ public static class RecordSerializer
     public static string Write<T>(T value, JsonSerializerSettings settings)
         => JsonConvert.SerializeObject(value, typeof(T), settings);
 
-    /// <summary>Reads a record text; malformed text, a type outside the allow-list or too deep a nesting throw <see cref="JsonSerializationException"/> or <see cref="JsonReaderException"/>.</summary>
+    /// <summary>
+    /// Reads a record text; malformed text, a type outside the allow-list or too deep a nesting throw
+    /// <see cref="JsonSerializationException"/> or <see cref="JsonReaderException"/>, and so does any other failure
+    /// while reading (the serializer itself trips on some malformed metadata, such as a "$type" that is not a text).
+    /// </summary>
     public static T? Read<T>(string text, JsonSerializerSettings settings)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -53,6 +57,10 @@ public static class RecordSerializer
             // A record class that validates itself after reading reports through reflection.
             ExceptionDispatchInfo.Throw(inner);
             throw;
+        }
+        catch (Exception e) when (e is not JsonException and not OutOfMemoryException and not InsufficientExecutionStackException)
+        {
+            throw new JsonSerializationException($"Record text cannot be read: {e.GetType().Name}: {e.Message}", e);
         }
     }
 }

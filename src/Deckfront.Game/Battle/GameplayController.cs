@@ -17,6 +17,10 @@ public class GameplayController : Component
 
     private bool _isTutorialCompleted;
 
+    private bool _isActivated;
+
+    private bool? _isWin;
+
     [Authored]
     private List<IGameplayBehaviour> _startGameplayBehaviour = [];
 
@@ -28,6 +32,9 @@ public class GameplayController : Component
 
     /// <summary>The battle is running: enemy cards may be played and the level end is still waiting.</summary>
     public bool IsGameplayActive => _isGameplayActive;
+
+    /// <summary>The battle's outcome once the first base has fallen (true: the enemy's), null before.</summary>
+    public bool? IsWin => _isWin;
 
     /// <summary>The battle tutorial has been finished; never cleared once set.</summary>
     public bool IsTutorialCompleted => _isTutorialCompleted;
@@ -41,14 +48,30 @@ public class GameplayController : Component
         InjectAll(objectResolver, _finalGameplayBehaviour);
     }
 
-    /// <summary>Runs the base list, then the final list; started and not awaited (failures are logged).</summary>
-    public void ActivateGameplayBehaviours() => ActivateGameplayBehavioursAsync().Forget();
+    /// <summary>
+    /// Runs the base list, then the final list; started and not awaited (failures are logged). The lists run once per
+    /// battle: a later call does nothing.
+    /// </summary>
+    public void ActivateGameplayBehaviours()
+    {
+        if (_isActivated) return;
+        _isActivated = true;
+        ActivateGameplayBehavioursAsync().Forget();
+    }
 
     public void StartGameplay() => _isGameplayActive = true;
 
     public void FinishGameplay() => _isGameplayActive = false;
 
     public void CompleteTutorial() => _isTutorialCompleted = true;
+
+    /// <summary>Records the outcome decided by the first base to fall; false when one was recorded already.</summary>
+    public bool TrySetOutcome(bool isWin)
+    {
+        if (_isWin.HasValue) return false;
+        _isWin = isWin;
+        return true;
+    }
 
     protected override void Start() => StartBehavioursAsync().Forget();
 

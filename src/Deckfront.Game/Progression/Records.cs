@@ -22,7 +22,7 @@ internal static class Records
         }
         catch (JsonException e)
         {
-            Log.Error($"{what} record '{key}' is unusable ({e.Message}); starting afresh.");
+            Log.Error($"{what} record '{key}' is unusable ({e.Message.ReplaceLineEndings(" ")}); starting afresh.");
             databaseManager.MoveAside(key);
             value = default;
             return false;

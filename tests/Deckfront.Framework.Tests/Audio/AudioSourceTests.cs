@@ -1,3 +1,4 @@
+using Deckfront.Framework.Audio;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Tests.Audio;
@@ -178,5 +179,59 @@ public sealed class AudioSourceTests : IDisposable
         disabled.Play();
         Assert.False(disabled.IsPlaying);
         Assert.True(_f.Log.Contains("cannot play while disabled"));
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void A_source_that_rings_out_lets_its_clip_finish_after_it_is_disabled_or_destroyed(bool ringOut, bool loop, bool rings)
+    {
+        var clip = _f.Clip(0.5f);
+        var disabled = _f.Source(clip);
+        var destroyed = _f.Source(clip);
+        foreach (var source in (AudioSource[])[disabled, destroyed])
+        {
+            source.RingOut = ringOut;
+            source.Loop = loop;
+            source.Play();
+        }
+
+        _f.Advance(0.2f);
+        _f.Audio.UnloadClip(clip);
+        disabled.Enabled = false;
+        SceneObject.Destroy(destroyed.SceneObject);
+        _f.Advance(AudioFixture.Step);
+
+        Assert.False(disabled.IsPlaying);
+        Assert.Equal(0, _f.Audio.ActiveSourceCount);
+        Assert.Equal(rings ? 2 : 0, _f.Audio.RingingCount);
+        Assert.Equal(rings, clip.IsLoaded);
+
+        // The clip plays on where it was: about 0.3 s remain, then its data is freed.
+        _f.Advance(0.2f);
+        Assert.Equal(rings ? 2 : 0, _f.Audio.RingingCount);
+        _f.Advance(0.15f);
+        Assert.Equal(0, _f.Audio.RingingCount);
+        Assert.False(clip.IsLoaded);
+    }
+
+    [Fact]
+    public void A_disabled_source_that_rings_out_still_sounds_its_clip_once()
+    {
+        var clip = _f.Clip(0.5f);
+        var source = _f.Source(clip);
+        source.RingOut = true;
+        source.Enabled = false;
+        source.Play();
+
+        Assert.False(source.IsPlaying);
+        Assert.Equal(1, _f.Audio.RingingCount);
+        Assert.False(_f.Log.Contains("cannot play while disabled"));
+        _f.Audio.UnloadClip(clip);
+        Assert.True(clip.IsLoaded);
+        _f.Advance(0.55f);
+        Assert.Equal(0, _f.Audio.RingingCount);
+        Assert.False(clip.IsLoaded);
     }
 }

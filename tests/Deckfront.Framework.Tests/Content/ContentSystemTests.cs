@@ -183,6 +183,31 @@ public sealed class ContentSystemTests : IDisposable
     }
 
     [Fact]
+    public void AnOverlayFolderAddsDocumentsThatNameTheRootsAndStandsInForTheSameAddress()
+    {
+        var overlay = Path.Combine(_fixture.Folder, "overlay");
+        Directory.CreateDirectory(Path.Combine(overlay, "templates"));
+        File.WriteAllText(Path.Combine(overlay, "templates", "squad.json"), $$"""
+            { "template": { "name": "Squad", "components": [ { "type": "{{Ns}}.SampleUnit", "fields": { "Data": { "$asset": "data/unit" }, "Health": 2 } } ] } }
+            """);
+        File.WriteAllText(Path.Combine(overlay, "templates", "broken.json"), $$"""
+            { "template": { "name": "Broken", "components": [ { "type": "{{Ns}}.SampleUnit", "fields": { "Health": "x" } } ] } }
+            """);
+        _fixture.Write("templates/squad", $$"""{ "template": { "name": "Root squad" } }""");
+        Content.AddOverlayFolder(overlay);
+
+        var squad = _fixture.Succeed(Content.InstantiateAsync("templates/squad"));
+        Assert.Equal("Squad", squad.Name);
+        Assert.Equal("unit-data", squad.GetComponent<SampleUnit>()!.Data!.Id);
+        Assert.Equal("Unit", _fixture.Succeed(Content.InstantiateAsync("templates/unit")).Name);
+        Assert.False(Content.Exists("../content/templates/unit"));
+
+        var broken = Content.InstantiateAsync("templates/broken");
+        _fixture.Complete(broken);
+        Assert.StartsWith("templates/broken.json: ", broken.Error!.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void LoadsInstancesAndNamedAssetsHoldCountedReferences()
     {
         var first = Content.LoadAssetAsync<SampleData>("data/unit");

@@ -30,9 +30,22 @@ public sealed class RaylibInputBackendTests : IDisposable
         Assert.Equal(new Vector2(5, 0), log[2].Value.Delta);
     }
 
+    [Fact]
+    public void A_press_and_a_release_within_one_frame_reach_the_actions_in_order_before_the_frames_state()
+    {
+        var (_, log) = _f.EnableTouchActions();
+        var at = new Vector2(40, 30);
+
+        _backend.Feed(_f.Input, [], [(true, at), (false, at)], mouseDown: false, mousePosition: at);
+        _f.Tick();
+
+        Assert.Equal([(0, true, at), (0, false, at)], log.Select(l => (l.Action, l.Value.Contact, l.Value.Position)).Take(2));
+        Assert.DoesNotContain(log.Skip(2), l => l.Value.Contact);
+    }
+
     private void Feed(params (int Id, Vector2 Position)[] points)
     {
-        _backend.Feed(_f.Input, points, mouseDown: false, mousePosition: Vector2.Zero);
+        _backend.Feed(_f.Input, points, [], mouseDown: false, mousePosition: Vector2.Zero);
         _f.Tick();
     }
 }

@@ -81,3 +81,143 @@ public sealed class FileStoreTests : IDisposable
         Assert.False(_store.Exists("record"));
     }
 }
+
+/// <summary>What a user or a crash can leave under a file's name: each is refused at once, with what is wrong.</summary>
+public sealed class FileStoreHostileFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-files-" + Guid.NewGuid().ToString("N"));
+    private readonly List<Exception> _failures = [];
+
+    public void Dispose()
+    {
+        foreach (var path in Directory.EnumerateFileSystemEntries(_folder)) SpecialFiles.TrySetImmutable(path, false);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string PathOf(string name) => Path.Combine(_folder, name);
+
+    private FileStore Open() => new(_folder, e => { lock (_failures) _failures.Add(e); });
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "folder", "is a folder, not a file" },
+        { "fifo", "is not a regular file" },
+        { "link-to-fifo", "is not a regular file" },
+        { "link-to-zero", "is larger than 1024 bytes" },
+        { "dangling-link", "cannot be opened" },
+        { "huge", "is larger than 1024 bytes" },
+        { "latin-1", "is not UTF-8 text" },
+        { "utf-16", "is not UTF-8 text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public async Task Anything_but_a_small_regular_UTF8_file_is_refused_without_waiting(string kind, string expected)
+    {
+        if (!SpecialFiles.AreAvailable && kind.Contains("fifo", StringComparison.Ordinal)) return;
+        Directory.CreateDirectory(_folder);
+        Make(kind, PathOf("record"));
+        using var store = Open();
+
+        var read = Task.Run(() => (store.TryReadAllText("record", 1024, out var text, out var problem), text, problem));
+        var (ok, text, problem) = await read.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(ok);
+        Assert.Equal(string.Empty, text);
+        Assert.StartsWith(expected, problem, StringComparison.Ordinal);
+        Assert.True(store.Exists("record"));
+        Assert.Equal("record.corrupt", store.MoveAside("record", ".corrupt"));
+        Assert.False(store.Exists("record"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_dropped_and_the_limit_counts_bytes_read_not_the_reported_length()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllBytes(PathOf("record"), [0xEF, 0xBB, 0xBF, (byte)'[', (byte)'1', (byte)']']);
+        using var store = Open();
+
+        Assert.True(store.TryReadAllText("record", 6, out var text, out _));
+        Assert.Equal("[1]", text);
+        Assert.False(store.TryReadAllText("record", 5, out _, out var problem));
+        Assert.Equal("is larger than 5 bytes", problem);
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_writes_are_removed_at_start_and_other_files_stay()
+    {
+        Directory.CreateDirectory(_folder);
+        var stale = PathOf("record." + Guid.NewGuid().ToString("N") + FileStore.TemporarySuffix);
+        File.WriteAllText(stale, "[1,");
+        File.WriteAllText(PathOf("record"), "[1,1]");
+        File.WriteAllText(PathOf("notes.tmp"), "mine");
+        File.WriteAllText(PathOf("record.1234.tmp"), "not ours");
+
+        using var store = Open();
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal(["notes.tmp", "record", "record.1234.tmp"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Null(store.WriteProblem);
+    }
+
+    [Fact]
+    public void Moving_aside_an_immutable_file_is_refused_whole_and_copies_nothing()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PathOf("record"), "kept");
+        if (!SpecialFiles.TrySetImmutable(PathOf("record"), true)) return;
+        using var store = Open();
+
+        Assert.Throws<IOException>(() => store.MoveAside("record", ".corrupt"));
+
+        Assert.Equal(["record"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal("kept", store.ReadAllText("record"));
+    }
+
+    [Fact]
+    public async Task A_folder_that_cannot_be_made_is_reported_at_creation_and_each_write_fails_quietly()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PathOf("file"), "a file where a folder should be");
+        var folder = Path.Combine(PathOf("file"), "data");
+
+        using var store = new FileStore(folder, e => { lock (_failures) _failures.Add(e); });
+        Assert.NotNull(store.WriteProblem);
+        await store.WriteAllTextAsync("record", "text");
+
+        Assert.Single(_failures);
+        Assert.False(store.Exists("record"));
+    }
+
+    private static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "fifo":
+                SpecialFiles.MakeFifo(path);
+                break;
+            case "link-to-fifo":
+                SpecialFiles.MakeFifo(path + ".target");
+                File.CreateSymbolicLink(path, path + ".target");
+                break;
+            case "link-to-zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "dangling-link":
+                File.CreateSymbolicLink(path, path + ".gone");
+                break;
+            case "huge":
+                using (var file = File.Create(path)) file.SetLength(1025);
+                break;
+            case "latin-1":
+                File.WriteAllBytes(path, [(byte)'[', 0xE9, (byte)']']);
+                break;
+            case "utf-16":
+                File.WriteAllText(path, "[1,1]", System.Text.Encoding.Unicode);
+                break;
+        }
+    }
+}

@@ -31,15 +31,22 @@ public sealed class AuthoredRenderingTests : IDisposable
 
         var mesh = Assert.IsType<Mesh>(_reader.Read("""
             { "asset": { "$type": "Deckfront.Framework.Rendering.Mesh", "_parts": [
-                { "Primitive": "Cube", "Scale": [2, 1, 2] }, { "Primitive": "Sphere", "Position": [0, 1.5, 0] } ] } }
+                { "Primitive": "Cube", "Scale": [2, 1, 2] }, { "Primitive": "Sphere", "Position": [0, 1.5, 0] }, { "Primitive": "Cone" } ] } }
             """, "mesh.json").Asset);
-        Assert.Equal([PrimitiveType.Cube, PrimitiveType.Sphere], mesh.Parts.Select(p => p.Primitive));
+        Assert.Equal([PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cone], mesh.Parts.Select(p => p.Primitive));
 
         var sprite = Assert.IsType<Sprite>(_reader.Read("""
             { "asset": { "$type": "Deckfront.Framework.Rendering.Sprite", "_rect": [0, 0, 64, 32], "_pixelsPerUnit": 32 } }
             """, "sprite.json").Asset);
         Assert.Equal(new Vector4(0f, 0f, 64f, 32f), sprite.Rect);
         Assert.Equal(32f, sprite.PixelsPerUnit);
+
+        var sheet = Assert.IsType<Deckfront.Framework.UI.SpriteSheet>(_reader.Read("""
+            { "asset": { "$type": "Deckfront.Framework.UI.SpriteSheet", "_sprites": [
+                { "_rect": [0, 0, 16, 16] }, { "_rect": [16, 0, 16, 16] } ] } }
+            """, "sheet.json").Asset);
+        Assert.Equal(new Vector4(16f, 0f, 16f, 16f), sheet.GetSprite(1)!.Rect);
+        Assert.Null(sheet.GetSprite(2));
     }
 
     [Fact]

@@ -10,10 +10,11 @@ namespace Deckfront.Game.Tests.Content;
 /// </summary>
 internal sealed class RealContentFixture : TestEngine
 {
-    public RealContentFixture()
+    /// <param name="contentRoot">The content folder; null is the repository's.</param>
+    public RealContentFixture(string? contentRoot = null)
     {
         Content = Engine.GetService<ContentSystem>();
-        Content.RootFolder = ContentRoot();
+        Content.RootFolder = contentRoot ?? ContentRoot();
         GameContent.Configure(Content);
         Content.SceneInjector = ApplicationContainer.Of(Engine).InjectSceneObject;
     }

@@ -13,14 +13,7 @@ public sealed class SharedObjectIdsTests
 {
     // Published once their subsystems are authored (mana, skills, spawning, camera control): each entry leaves
     // this list with the provider that publishes it.
-    private static readonly string[] NotPublishedYet =
-    [
-        SharedObjectIds.PlayerManaController,
-        SharedObjectIds.SkillController,
-        SharedObjectIds.AllySpawnController,
-        SharedObjectIds.EnemySpawnController,
-        SharedObjectIds.CameraController,
-    ];
+    private static readonly string[] NotPublishedYet = [];
 
     [Fact]
     public void Every_id_the_game_asks_for_is_published_by_an_authored_provider()

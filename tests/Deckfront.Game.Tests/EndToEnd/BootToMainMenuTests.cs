@@ -20,6 +20,8 @@ public sealed class BootToMainMenuTests : IDisposable
 {
     private const string LevelScene = "scenes/levels/level-1";
 
+    private const string SecondLevelScene = "scenes/levels/level-2";
+
     private readonly RealContentFixture _game = new();
 
     public void Dispose() => _game.Dispose();
@@ -130,10 +132,11 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.True(_game.Engine.RunUntil(() => Ui.ContainsUiElement<LoadingScreen>(), 10, RealContentFixture.Step), "no loading screen for the typed level");
         Assert.True(_game.Engine.RunUntil(() => !Ui.ContainsUiElement<LoadingScreen>() && MainMenu() is not null, 600, RealContentFixture.Step));
         Assert.False(firstLevel.IsLoaded);
-        var secondLevel = _game.Engine.Scenes.FindByAddress(LevelScene);
+        var secondLevel = _game.Engine.Scenes.FindByAddress(SecondLevelScene);
         Assert.NotNull(secondLevel);
         Assert.Same(secondLevel.RootObjects.Select(o => o.GetComponent<GameplayController>()).Single(c => c is not null), MainMenu()!.GameplayController);
-        Assert.Single(_game.Engine.Scenes.LoadedScenes, s => s.Address == LevelScene);
+        Assert.Single(_game.Engine.Scenes.LoadedScenes, s => s.Address == SecondLevelScene);
+        Assert.DoesNotContain(_game.Engine.Scenes.LoadedScenes, s => s.Address == LevelScene);
         Assert.Empty(_game.Errors());
     }
 

@@ -60,6 +60,12 @@ public abstract class AudioPlayer : Component
 
     public abstract Task Play();
 
+    /// <summary>
+    /// Starts <see cref="Play"/> without waiting: for authored animation events, which call void methods by name on
+    /// the components of the animator's object (every player there answers).
+    /// </summary>
+    public void PlayFromEvent() => Play().Forget();
+
     public abstract void Pause();
 
     public abstract void Resume();

@@ -33,5 +33,9 @@ public class UiConfig : Asset
             : null;
     }
 
+    /// <summary>The contract authored under <paramref name="elementName"/> (a class name or full name); null when unmapped.</summary>
+    public AddressableInstantiateContract<UiElement>? GetUiElementContract(string? elementName)
+        => !string.IsNullOrEmpty(elementName) && Contracts.TryGetValue(elementName, out var contract) ? contract : null;
+
     private static string KeyOf(Type type) => DocumentTypeRegistry.NameOf(type);
 }

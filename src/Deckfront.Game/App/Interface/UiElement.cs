@@ -56,12 +56,17 @@ public abstract class UiElement : Interactable, IAssetInstance
     }
 
     /// <summary>
-    /// Raises <see cref="OnReleased"/>: the element is done with and may return to its pool. An element released
-    /// while still listed in a container (its container's object was deactivated, say) leaves that container's list.
+    /// Raises <see cref="OnReleased"/>: the element is done with and may return to its pool. A pooled element (one
+    /// whose pool listens for its release) drops its click subscribers, so whoever takes it from the pool next
+    /// subscribes afresh and one click is heard once; components that listen while enabled subscribe again when it
+    /// is shown. Elements inside another one keep theirs. An element released while still listed in a container
+    /// (its container's object was deactivated, say) leaves that container's list.
     /// </summary>
     public virtual void Release()
     {
-        OnReleased?.Invoke(this);
+        var released = OnReleased;
+        released?.Invoke(this);
+        if (released is not null) ClearOnPointerClickEvent();
         if (_container is null) return;
         _container = null;
         OnContainerChanged?.Invoke(this);

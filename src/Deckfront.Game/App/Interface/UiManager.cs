@@ -79,6 +79,23 @@ public class UiManager : IInitializable
         return element;
     }
 
+    /// <summary>Whether the interface configuration has a template authored under <paramref name="elementName"/>.</summary>
+    public bool HasUiElementTemplate(string? elementName) => _uiConfig.GetUiElementContract(elementName) is not null;
+
+    /// <summary>
+    /// Shows the element whose template is authored under <paramref name="elementName"/> on the default layer, for
+    /// callers that cannot name the element's class; fails when there is no such template.
+    /// </summary>
+    public async Task<T?> ShowUiElement<T>(string elementName) where T : UiElement
+    {
+        var contract = _uiConfig.GetUiElementContract(elementName)
+            ?? throw new InvalidOperationException($"The interface configuration has no template for '{elementName}'.");
+        var element = await _assetsManager.GetAsset<T>(contract)
+            ?? throw new InvalidOperationException($"The template '{contract.AssetReference.Address}' of '{elementName}' has no {typeof(T).Name}.");
+        GetUiContainer(DefaultLayer).AddElement(element);
+        return element;
+    }
+
     public T? GetUiElement<T>(Type? elementType = null) where T : UiElement
     {
         for (var i = 0; i < _uiContainers.Count; i++)

@@ -93,11 +93,11 @@ public class LevelsManager : IInitializable
         return GetCurrentLevelData();
     }
 
-    /// <summary>Advances after a win; saves only when a new level becomes available.</summary>
+    /// <summary>Advances after a win (never past the largest level number); saves only when a new level becomes available.</summary>
     public void IncreaseLevel()
     {
         _previousLevel = _currentLevel;
-        _currentLevel++;
+        if (_currentLevel < int.MaxValue) _currentLevel++;
         if (_availableLevel < _currentLevel)
         {
             _availableLevel = _currentLevel;
@@ -128,7 +128,7 @@ public class LevelsManager : IInitializable
         }
         catch (JsonException e)
         {
-            problem = e.Message;
+            problem = e.Message.ReplaceLineEndings(" ");
             return null;
         }
 

@@ -11,7 +11,9 @@ namespace Deckfront.Game.App;
 /// Loads scenes by content reference: at start-up the basic scenes, one after another, then the current level;
 /// a level load unloads the unloadable scenes of the level before, shows the loading screen on layer 10, loads the
 /// level's scenes one after another feeding the screen their combined progress, waits half a second and hides it.
-/// A scene that fails to load is logged and ends the wait: the screen is hidden and the load completes.
+/// A scene that fails to load is logged in one line and ends the wait: the screen is hidden and the load completes.
+/// During start-up that line replaces the game (<see cref="StartupWatch"/>); later the player is shown it and taken
+/// back to the main menu over the level loaded before.
 /// A load started while another runs supersedes it: the running one stops once the scene it is loading is in, the
 /// new one unloads what that one loaded and keeps the loading screen up, and the screen is hidden when the last load
 /// ends.
@@ -27,6 +29,9 @@ public class LoadingManager : IInitializable
     /// <summary>Seconds of scaled game time the loading screen stays after the last scene has loaded.</summary>
     public const float ScreenHoldSeconds = 0.5f;
 
+    /// <summary>Real seconds a level's load error stays on the screen over the main menu.</summary>
+    public const float ErrorNoticeSeconds = 12f;
+
     private LoadingConfig _loadingConfig = null!;
     private UiManager _uiManager = null!;
     private LoadingData? _loadingData;
@@ -35,6 +40,9 @@ public class LoadingManager : IInitializable
     private SceneManager _scenes = null!;
     private Task _runningLoad = Task.CompletedTask;
     private int _loadVersion;
+    private LoadingData? _loadedLast;
+    private StartupWatch _startup = null!;
+    private PlayerMessages _messages = null!;
 
     /// <summary>The level loaded (or being loaded) last; what the next <see cref="Load"/> unloads.</summary>
     public LoadingData? LoadingData => _loadingData;
@@ -42,16 +50,20 @@ public class LoadingManager : IInitializable
     /// <summary>The loading screen shown by the last level load.</summary>
     public LoadingScreen? LoadingScreen => _loadingScreen;
 
-    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager, SceneManager scenes)
+    public void Construct(LoadingConfig loadingConfig, UiManager uiManager, LevelsManager levelsManager, SceneManager scenes, StartupWatch startup, PlayerMessages messages)
     {
         ArgumentNullException.ThrowIfNull(loadingConfig);
         ArgumentNullException.ThrowIfNull(uiManager);
         ArgumentNullException.ThrowIfNull(levelsManager);
         ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(startup);
+        ArgumentNullException.ThrowIfNull(messages);
         _loadingConfig = loadingConfig;
         _uiManager = uiManager;
         _levelsManager = levelsManager;
         _scenes = scenes;
+        _startup = startup;
+        _messages = messages;
     }
 
     /// <summary>Starts the start-up loading and returns at once.</summary>
@@ -100,8 +112,11 @@ public class LoadingManager : IInitializable
 
             if (operation.Status == ContentStatus.Failed)
             {
-                Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
-                if (version == _loadVersion) _uiManager.HideUiElement(_loadingScreen);
+                var line = FailureLine(parameter, operation);
+                Log.Error(line);
+                if (version != _loadVersion) return;
+                _uiManager.HideUiElement(_loadingScreen);
+                LevelFailed(loadingData, line);
                 return;
             }
 
@@ -109,8 +124,11 @@ public class LoadingManager : IInitializable
         }
 
         if (version != _loadVersion) return;
+        _loadedLast = loadingData;
         await GameTask.Delay(ScreenHoldSeconds);
-        if (version == _loadVersion) _uiManager.HideUiElement(_loadingScreen);
+        if (version != _loadVersion) return;
+        _uiManager.HideUiElement(_loadingScreen);
+        _startup.Started();
     }
 
     /// <summary>Unloads the unloadable scenes of <paramref name="loadingData"/> that were loaded, in list order.</summary>
@@ -122,8 +140,10 @@ public class LoadingManager : IInitializable
         {
             var parameter = parameters[i];
             if (!parameter.IsUnloadable) continue;
-            if (parameter.AssetReference.SceneOperation is null) continue; // never loaded: a superseded load stopped before it
+            var loaded = parameter.AssetReference.SceneOperation;
+            if (loaded is null) continue; // never loaded: a superseded load stopped before it
             var operation = parameter.AssetReference.UnloadSceneAsync();
+            if (loaded.Status == ContentStatus.Failed) continue; // its load failed: nothing to unload
             while (!operation.IsDone) await GameTask.NextFrame();
             if (operation.Status == ContentStatus.Failed)
                 Log.Error($"Scene '{parameter.AssetReference.Address}' could not be unloaded: {operation.Error?.Message}");
@@ -145,8 +165,10 @@ public class LoadingManager : IInitializable
                 while (!operation.IsDone) await GameTask.NextFrame();
                 if (operation.Status == ContentStatus.Failed)
                 {
-                    Log.Error($"Scene '{parameter.AssetReference.Address}' failed to load: {operation.Error?.Message}");
-                    continue;
+                    var line = FailureLine(parameter, operation);
+                    Log.Error(line);
+                    _startup.Fail(line);
+                    return;
                 }
 
                 var scene = operation.Result!;
@@ -158,11 +180,36 @@ public class LoadingManager : IInitializable
         var level = _levelsManager.GetCurrentLevelData();
         if (level is null)
         {
-            Log.Error($"Level {_levelsManager.CurrentLevel} has no level data; nothing is loaded.");
+            var line = $"Level {_levelsManager.CurrentLevel} has no level data; nothing is loaded.";
+            Log.Error(line);
+            _startup.Fail(line);
             return;
         }
 
         Load(level.LoadingData).Forget();
+    }
+
+    private static string FailureLine(LoadingParameters parameter, ContentOperation operation)
+        => $"Scene '{parameter.AssetReference.Address}' failed to load: {StartupWatch.Describe(operation.Error ?? new ContentException(operation.Address, "unknown error"))}";
+
+    /// <summary>
+    /// While starting, the error replaces the game. Later, the player is shown it and goes back to the main menu
+    /// over the level loaded before (made current again); with none to go back to, the error replaces the game.
+    /// </summary>
+    private void LevelFailed(LoadingData failed, string line)
+    {
+        if (_startup.Fail(line)) return;
+        var previous = _loadedLast;
+        if (previous is null || ReferenceEquals(previous, failed))
+        {
+            _messages.ShowFatal(line);
+            return;
+        }
+
+        _messages.ShowNotice(line, ErrorNoticeSeconds);
+        _loadedLast = null;
+        _levelsManager.SelectLevel(_levelsManager.PreviousLevel);
+        Load(previous).Forget();
     }
 
     private async Task<LoadingScreen?> ShowLoadingScreen()

@@ -8,7 +8,11 @@ namespace Deckfront.Game.App;
 /// The player's saved records: one text file per key in the engine's data folder, named key + ".database".
 /// Writes are started and not awaited; each is atomic and the writes of one key are ordered, so a record is
 /// always some whole text and the latest write wins. Pending writes are finished, with a bounded wait, at quit
-/// (by the engine's store) and when the record store is disposed.
+/// (by the engine's store) and when the record store is disposed. Only a regular file of at most
+/// <see cref="MaxRecordBytes"/> bytes of UTF-8 text is a record: anything else under a record's name is moved aside
+/// (renamed, never copied) with one log line, and counts as no record, so its owner starts from defaults. When the
+/// data folder cannot be written, the log says so in one line and the player is told once that progress cannot be
+/// saved; the game goes on.
 /// </summary>
 public class DatabaseManager : IDisposable
 {
@@ -17,24 +21,35 @@ public class DatabaseManager : IDisposable
     /// <summary>Added to the file name of a record that is moved aside.</summary>
     public const string CorruptSuffix = ".corrupt";
 
-    /// <summary>Largest record file read; a larger one reads as the empty text.</summary>
-    public const long MaxRecordBytes = 64L * 1024 * 1024;
+    /// <summary>Largest record file read, counted as it is read; a larger one is moved aside.</summary>
+    public const int MaxRecordBytes = 16 * 1024 * 1024;
 
     private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
     private readonly FileStore _store;
+    private readonly PlayerMessages _messages;
     private readonly Dictionary<string, Task> _writes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _checked = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
     private DatabaseConfig _databaseConfig = new();
     private IObjectResolver? _objectResolver;
     private bool _convertersInjected;
     private bool _disposed;
 
     /// <param name="store">The store over the engine's data folder.</param>
-    public DatabaseManager(FileStore store)
+    /// <param name="messages">Where the player is told that progress cannot be saved.</param>
+    public DatabaseManager(FileStore store, PlayerMessages messages)
     {
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(messages);
         _store = store;
+        _messages = messages;
+        _store.WriteFailed += StoreWriteFailedHandler;
+        if (_store.WriteProblem is { } problem) StoreWriteFailedHandler(problem);
     }
+
+    /// <summary>Told to the player (once) when the data folder cannot be written.</summary>
+    public string UnsavedMessage => $"Progress cannot be saved: the folder {_store.Folder} cannot be written.";
 
     public void Construct(DatabaseConfig databaseConfig, IObjectResolver objectResolver)
     {
@@ -44,13 +59,19 @@ public class DatabaseManager : IDisposable
         _objectResolver = objectResolver;
     }
 
-    /// <summary>Whether the record of <paramref name="key"/> exists (a write of it still running is waited for).</summary>
+    /// <summary>
+    /// Whether a readable record of <paramref name="key"/> exists (a write of it still running is waited for). What
+    /// is there but cannot be a record is moved aside, and this is false.
+    /// </summary>
     public bool Contain(string key)
     {
         if (string.IsNullOrEmpty(key) || !FileStore.IsPlainFileName(key)) return false;
         var fileName = key + Extension;
         WaitForWrite(fileName);
-        return _store.Exists(fileName);
+        if (_checked.ContainsKey(fileName)) return true;
+        if (!_store.Exists(fileName) || !TryRead(key, fileName, out var text)) return false;
+        _checked[fileName] = text;
+        return true;
     }
 
     /// <summary>The record's text after the converter chain, or the empty text when there is none.</summary>
@@ -59,20 +80,17 @@ public class DatabaseManager : IDisposable
         if (!IsValidKey(key, "read")) return string.Empty;
         var fileName = key + Extension;
         WaitForWrite(fileName);
-        if (!_store.Exists(fileName))
+        if (!_checked.Remove(fileName, out var text))
         {
-            Log.Error("Provided key is not exist in database");
-            return string.Empty;
+            if (!_store.Exists(fileName))
+            {
+                Log.Error("Provided key is not exist in database");
+                return string.Empty;
+            }
+
+            if (!TryRead(key, fileName, out text)) return string.Empty;
         }
 
-        var length = new FileInfo(Path.Combine(_store.Folder, fileName)).Length;
-        if (length > MaxRecordBytes)
-        {
-            Log.Error($"Record '{key}' is {length} bytes, more than {MaxRecordBytes}; it is not read.");
-            return string.Empty;
-        }
-
-        var text = _store.ReadAllText(fileName);
         InjectConverters();
         var converters = _databaseConfig.DatabaseConverters;
         for (var i = 0; i < converters.Count; i++)
@@ -94,6 +112,7 @@ public class DatabaseManager : IDisposable
         }
 
         var fileName = key + Extension;
+        _checked.Remove(fileName);
         try
         {
             _writes[fileName] = _store.WriteAllTextAsync(fileName, data);
@@ -113,9 +132,11 @@ public class DatabaseManager : IDisposable
         if (!IsValidKey(key, "moved aside")) return null;
         var fileName = key + Extension;
         WaitForWrite(fileName);
+        _checked.Remove(fileName);
         if (!_store.Exists(fileName)) return null;
-        var moved = _store.MoveAside(fileName, CorruptSuffix);
-        Log.Warning($"Record '{key}' was moved aside to '{moved}'.");
+        var moved = TryMoveAside(fileName, out var problem);
+        if (moved is not null) Log.Warning($"Record '{key}' was moved aside to '{moved}'.");
+        else if (_stuck.Add(fileName)) Log.Error($"Record '{key}' cannot be moved aside ({problem}); it is left as it is.");
         return moved;
     }
 
@@ -126,6 +147,7 @@ public class DatabaseManager : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _store.WriteFailed -= StoreWriteFailedHandler;
         Flush(WriteWait);
         GC.SuppressFinalize(this);
     }
@@ -160,5 +182,31 @@ public class DatabaseManager : IDisposable
         if (!_writes.TryGetValue(fileName, out var write)) return;
         if (!write.IsCompleted) ((IAsyncResult)write).AsyncWaitHandle.WaitOne(WriteWait);
         if (write.IsCompleted) _writes.Remove(fileName);
+    }
+
+    private void StoreWriteFailedHandler(string reason) => _messages.ShowNotice(UnsavedMessage);
+
+    /// <summary>Reads a record, or moves aside what cannot be one (with one log line) and returns false.</summary>
+    private bool TryRead(string key, string fileName, out string text)
+    {
+        if (_store.TryReadAllText(fileName, MaxRecordBytes, out text, out var problem)) return true;
+        var moved = TryMoveAside(fileName, out var moveProblem);
+        if (moved is not null) Log.Error($"Record '{key}' {problem}; it was moved aside to '{moved}' and is started afresh.");
+        else if (_stuck.Add(fileName)) Log.Error($"Record '{key}' {problem} and cannot be moved aside ({moveProblem}); it is started afresh.");
+        return false;
+    }
+
+    private string? TryMoveAside(string fileName, out string problem)
+    {
+        problem = string.Empty;
+        try
+        {
+            return _store.MoveAside(fileName, CorruptSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
     }
 }

@@ -21,6 +21,7 @@ public class Card : Item, ICard
     private ItemData? _itemData;
     private GameTime? _gameTime;
     private bool _isConstructed;
+    private readonly int[] _countdowns = new int[2];
 
     /// <summary>A blank card (read from a record, granted as a reward, or a copy's start).</summary>
     public Card()
@@ -156,9 +157,21 @@ public class Card : Item, ICard
         foreach (var behaviour in behaviours)
         {
             result = null;
-            behaviour.SetParentCard(this);
-            behaviour.Implement(Report);
-            if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
+            try
+            {
+                behaviour.SetParentCard(this);
+                behaviour.Implement(Report);
+                if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A broken play ends here: the player keeps the mana and the card stays ready.
+                Log.Error($"Card '{Id}': its {behaviour.GetType().Name} failed ({e.Message}); the play ends{(isPlayer ? " and its cost is refunded" : string.Empty)}.");
+                Log.Exception(e);
+                if (isPlayer) manaController?.AddMana(cost);
+                return;
+            }
+
             if (result != true)
             {
                 if (isPlayer) manaController?.AddMana(cost);
@@ -206,13 +219,19 @@ public class Card : Item, ICard
         await CountDown(cooldown).ConfigureAwait(true);
     }
 
-    /// <summary>Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads.</summary>
+    /// <summary>
+    /// Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads. A
+    /// countdown restarted on the same timer takes over: the earlier one stops, so a timer never runs down twice as fast.
+    /// </summary>
     private async Task CountDown(FloatAttribute timer)
     {
+        var slot = ReferenceEquals(timer, _globalCooldownAttribute) ? 1 : 0;
+        var run = ++_countdowns[slot];
         while (timer.Value > 0f)
         {
             timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
             await GameTask.NextFrame().ConfigureAwait(true);
+            if (_countdowns[slot] != run) return;
         }
 
         OnCardReloaded?.Invoke();

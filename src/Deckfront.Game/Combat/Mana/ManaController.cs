@@ -76,8 +76,10 @@ public class ManaController : Component
     private async Task Regenerate()
     {
         if (_isRegenerating || !(_regenInterval > 0f)) return;
-        var amount = _regenCount / _smooth;
-        var step = _regenInterval / _smooth;
+        // Without smoothing the interval is one step.
+        var steps = _smooth > 0f ? _smooth : 1f;
+        var amount = _regenCount / steps;
+        var step = _regenInterval / steps;
         _isRegenerating = true;
         try
         {

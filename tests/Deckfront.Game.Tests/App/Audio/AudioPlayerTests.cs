@@ -1,3 +1,4 @@
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tasks;
@@ -333,6 +334,42 @@ public sealed class AudioPlayerTests : IDisposable
         Test.Tick();
         Assert.False(source.IsPlaying);
         button.PointerClick(default);
+        Test.Tick();
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_particle_player_plays_each_time_its_particle_system_starts_while_enabled()
+    {
+        _rig.Single("explosion", seconds: 0.5f);
+        ParticleSystem effect;
+        using (Test.Engine.DeferLifecycle())
+        {
+            effect = new SceneObject("Effect").AddComponent<ParticleSystem>();
+            effect.PlayOnAwake = false;
+            effect.Duration = 0.1f;
+            effect.StartLifetime = 0.1f;
+        }
+
+        var player = _rig.Player<ParticleSingleAudioPlayer>("explosion", p => p.Set("_particleSystem", effect));
+        var source = AudioRig.SourceOf(player);
+        Test.Tick();
+        Assert.False(source.IsPlaying);
+
+        effect.Play();
+        Test.Tick();
+        Assert.True(source.IsPlaying);
+        Test.Run(40);
+        Assert.False(source.IsPlaying);
+        Assert.False(effect.IsPlaying);
+
+        effect.Play();
+        Test.Tick();
+        Assert.True(source.IsPlaying);
+
+        player.Enabled = false;
+        Test.Run(40);
+        effect.Play();
         Test.Tick();
         Assert.False(source.IsPlaying);
     }

@@ -92,6 +92,42 @@ public class UiManagerTests
     }
 
     [Fact]
+    public void A_pooled_element_taken_again_drops_its_former_owners_click_subscribers()
+    {
+        using var f = new UiFixture();
+        f.Layer(1);
+        var first = f.Show<TestScreenA>();
+        var opened = new List<string>();
+        first.OnPointerClick += () => opened.Add("first owner");
+        f.Ui.HideUiElement(first);
+
+        var again = f.Show<TestScreenA>();
+        again.OnPointerClick += () => opened.Add("second owner");
+        again.PointerClick(default);
+
+        Assert.Same(first, again);
+        Assert.Equal(["second owner"], opened);
+    }
+
+    [Fact]
+    public void A_button_inside_an_element_keeps_its_click_subscribers_when_its_panel_is_switched_off_and_on()
+    {
+        using var f = new ContentTestFixture();
+        var panel = SceneObject.CreateIn(f.Engine.Scenes.ActiveScene, "Window");
+        var buttonObject = new SceneObject("Close");
+        buttonObject.Transform.SetParent(panel.Transform, false);
+        var button = buttonObject.AddComponent<Button>();
+        var clicks = 0;
+        button.OnPointerClick += () => clicks++;
+
+        panel.SetActive(false);
+        panel.SetActive(true);
+        button.PointerClick(default);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Hiding_all_empties_the_list_and_pools_every_element()
     {
         using var f = new UiFixture();

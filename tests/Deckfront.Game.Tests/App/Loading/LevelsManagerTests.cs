@@ -81,6 +81,21 @@ public sealed class LevelsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Winning_at_the_top_of_the_integer_range_stays_there_and_still_finds_level_data()
+    {
+        var levels = Start("[2147483646,2147483646]");
+
+        levels.IncreaseLevel();
+        Assert.Equal((int.MaxValue - 1, int.MaxValue, int.MaxValue), (levels.PreviousLevel, levels.CurrentLevel, levels.AvailableLevel));
+        levels.IncreaseLevel();
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (levels.PreviousLevel, levels.CurrentLevel, levels.AvailableLevel));
+
+        Assert.NotNull(levels.GetCurrentLevelData());
+        Assert.Equal([int.MaxValue, int.MaxValue], JsonConvert.DeserializeObject<List<int>>(FlushAndRead()));
+        Assert.Empty(_app.Errors());
+    }
+
+    [Fact]
     public void Selecting_a_level_makes_it_current_without_saving_and_selecting_it_again_changes_nothing()
     {
         var levels = Start("[5,5]");

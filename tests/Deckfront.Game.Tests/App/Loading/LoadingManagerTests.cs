@@ -51,7 +51,7 @@ public class LoadingManagerTests
             if (levels is null)
             {
                 Loading = new LoadingManager();
-                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager(), Content.Engine.Scenes);
+                Loading.Construct(config ?? new LoadingConfig(), Ui, new LevelsManager(), Content.Engine.Scenes, StartupWatch.Of(Content.Engine), Content.Engine.GetService<PlayerMessages>());
             }
             else
             {

@@ -89,14 +89,15 @@ public sealed class DatabaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void An_oversized_record_is_not_read()
+    public void An_oversized_record_is_not_read_but_moved_aside()
     {
         using (var file = File.Create(RecordPath("huge"))) file.SetLength(DatabaseManager.MaxRecordBytes + 1);
         var database = CreateDatabase();
 
-        Assert.True(database.Contain("huge"));
+        Assert.False(database.Contain("huge"));
         Assert.Equal(string.Empty, database.Receive("huge"));
         Assert.Contains(_app.Errors(), e => e.StartsWith("Record 'huge' is ", StringComparison.Ordinal));
+        Assert.Equal(DatabaseManager.MaxRecordBytes + 1, new FileInfo(RecordPath("huge") + DatabaseManager.CorruptSuffix).Length);
     }
 
     [Fact]
@@ -167,16 +168,21 @@ public sealed class DatabaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_reaches_the_log_and_leaves_nothing_behind()
+    public void A_failed_write_reaches_the_log_in_one_line_tells_the_player_and_leaves_nothing_behind()
     {
         Directory.CreateDirectory(RecordPath("blocked"));
         var database = CreateDatabase();
 
         database.Provide("blocked", "text");
         database.Flush(TimeSpan.FromSeconds(5));
+        database.Provide("blocked", "again");
+        database.Flush(TimeSpan.FromSeconds(5));
         _app.Tick();
 
-        Assert.Contains(_app.Log.Lines, l => l.Level == LogLevel.Exception);
+        var error = Assert.Single(_app.Errors());
+        Assert.StartsWith($"Files cannot be written in '{Path.GetFullPath(_app.DataFolder)}' (", error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        Assert.Equal(database.UnsavedMessage, _app.Engine.GetService<PlayerMessages>().Notice);
         Assert.Empty(Directory.GetFiles(_app.DataFolder, "blocked*"));
     }
 

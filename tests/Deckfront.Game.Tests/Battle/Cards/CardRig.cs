@@ -16,6 +16,9 @@ internal sealed class ScriptedBehaviour : PlayerCardBehaviourAttribute
 
     public int DelayFrames { get; set; }
 
+    /// <summary>When set, thrown from <see cref="Implement"/> instead of reporting.</summary>
+    public Exception? Throws { get; set; }
+
     public int Runs { get; private set; }
 
     public Card? LastCard { get; private set; }
@@ -31,6 +34,7 @@ internal sealed class ScriptedBehaviour : PlayerCardBehaviourAttribute
         Runs++;
         LastCard = ParentCard;
         _callback = callback;
+        if (Throws is not null) throw Throws;
         if (DelayFrames == 0) callback(Answer);
     }
 

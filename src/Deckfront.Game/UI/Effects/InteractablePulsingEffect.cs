@@ -1,0 +1,37 @@
+using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Serialization;
+using Deckfront.Game.App;
+
+namespace Deckfront.Game.UI;
+
+/// <summary>A pulsing effect that skips the pulses falling due while its interactable is held down.</summary>
+public class InteractablePulsingEffect : PulsingEffect
+{
+    [Authored]
+    private Interactable? _interactable = null;
+
+    private bool _interacting;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_interactable is null) return;
+        _interactable.OnPointerDown += OnPointerDownHandler;
+        _interactable.OnPointerUp += OnPointerUpHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_interactable is null) return;
+        _interactable.OnPointerDown -= OnPointerDownHandler;
+        _interactable.OnPointerUp -= OnPointerUpHandler;
+    }
+
+    protected override Task Pulse(Transform transform, int run)
+        => _interacting ? Task.CompletedTask : base.Pulse(transform, run);
+
+    private void OnPointerDownHandler() => _interacting = true;
+
+    private void OnPointerUpHandler() => _interacting = false;
+}

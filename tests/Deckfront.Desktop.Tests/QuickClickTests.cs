@@ -1,0 +1,86 @@
+using System.Runtime.InteropServices;
+using Deckfront.Framework.Input;
+using Deckfront.Framework.Raylib;
+using Deckfront.Framework.Raylib.Input;
+using Deckfront.Framework.Runtime;
+
+namespace Deckfront.Desktop.Tests;
+
+/// <summary>A press and a release that reach the window between two frames (a quick tap) still make a click.</summary>
+public sealed partial class QuickClickTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-click-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private const string Definition = """
+        {"name":"Clicks","maps":[{"name":"Pointer","id":"00000001-0000-0000-0000-000000000000","actions":[
+          {"name":"Left","type":"Value","id":"00000002-0000-0000-0000-000000000000","expectedControlType":"","processors":"","interactions":"","initialStateCheck":false}],
+         "bindings":[{"name":"","id":"00000003-0000-0000-0000-000000000000","path":"<Mouse>/leftButton","interactions":"","processors":"","groups":"","action":"Left","isComposite":false,"isPartOfComposite":false}]}],
+         "controlSchemes":[]}
+        """;
+
+    [WindowFact]
+    public void A_press_and_release_between_two_frames_reach_the_input_system_as_a_press_then_a_release()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out var xtst)) return;
+        NativeLibrary.Free(xtst);
+        using var engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_folder, "data") });
+        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
+        RaylibHost? host = null;
+        string? error = null;
+        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
+        Assert.True(host is not null, error);
+        var display = XOpenDisplay(null);
+        Assert.NotEqual(IntPtr.Zero, display);
+        var changes = new List<bool>();
+        var hooked = false;
+        try
+        {
+            using (host!)
+            {
+                RaylibInput.Attach(engine);
+                var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
+                map.FindAction("Left", true)!.Performed += c => changes.Add(c.ReadValue<float>() > 0.5f);
+                map.Enable();
+                host!.Run(50, frame =>
+                {
+                    // Once, or again ten frames later if the first pair reached no window (the pointer was elsewhere).
+                    if (frame != 20 && (frame != 30 || changes.Count > 0)) return;
+                    hooked = WindowButtonEvents.IsHooked;
+                    // Both reach the window before its events are next read: one frame sees a press and a release.
+                    var at = Raylib_cs.Raylib.GetWindowPosition();
+                    _ = XTestFakeMotionEvent(display, -1, (int)at.X + 160, (int)at.Y + 100, 0);
+                    _ = XTestFakeButtonEvent(display, 1, 1, 0);
+                    _ = XTestFakeButtonEvent(display, 1, 0, 0);
+                    _ = XSync(display, 0);
+                });
+            }
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+
+        Assert.True(hooked, WindowButtonEvents.Problem);
+        Assert.Equal([true, false], changes);
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+
+    [LibraryImport("libXtst.so.6")]
+    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+}

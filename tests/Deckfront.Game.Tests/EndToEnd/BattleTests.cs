@@ -1,0 +1,125 @@
+using Deckfront.Game.App;
+using Deckfront.Game.Battle;
+using Deckfront.Game.Combat;
+using Deckfront.Game.Foundation;
+using Deckfront.Game.Progression;
+using Deckfront.Game.Tests.Content;
+using Deckfront.Game.UI;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Deckfront.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The real content, headless, from boot through the main menu's play to the level's end: the camera opening, the
+/// enemy's deck, the player's deck played through the cards' own operations, and the outcome saved.
+/// </summary>
+public sealed class BattleTests : IDisposable
+{
+    private const int MaxBattleFrames = 60 * 240;
+
+    private readonly RealContentFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private UiManager Ui => _game.Resolve<UiManager>();
+
+    private MainMenuScreen? MainMenu()
+        => _game.Resolver is null ? null : Ui.GetUiElement<MainMenuScreen>() is { IsActiveAndEnabled: true } menu ? menu : null;
+
+    /// <summary>Boots to the main menu and presses play; returns the level's battle controller once the battle runs.</summary>
+    private GameplayController Play()
+    {
+        _game.Boot(() => MainMenu() is not null && !Ui.ContainsUiElement<LoadingScreen>(), frames: 900);
+        var menu = MainMenu()!;
+        var controller = menu.GameplayController!;
+        menu.OnPlayButtonClickedHandler();
+        Assert.True(_game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
+        return controller;
+    }
+
+    /// <summary>The deck's cards as the battle's card buttons hold them: the player's, constructed, ready.</summary>
+    private List<Card> Deck()
+    {
+        var cards = new List<Card>();
+        foreach (var item in _game.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
+        {
+            if (item is not Card card) continue;
+            if (!card.ContainAttribute<EffectsTag, PlayerBelongAttribute>()) card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
+            if (!card.IsConstructed) _game.Resolver!.Inject(card);
+            cards.Add(card);
+        }
+
+        return cards;
+    }
+
+    private List<int> LevelsRecord()
+    {
+        _game.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5));
+        return JsonConvert.DeserializeObject<List<int>>(File.ReadAllText(Path.Combine(_game.DataFolder, "levels" + DatabaseManager.Extension)))!;
+    }
+
+    /// <summary>The amount of item <paramref name="id"/> in the default inventory of the inventories record, written as at a pause.</summary>
+    private int RecordedAmount(string id)
+    {
+        _game.Resolve<InventoriesManager>().ProvideItemsToDatabase();
+        _game.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5));
+        var record = JToken.Parse(File.ReadAllText(Path.Combine(_game.DataFolder, "inventories" + DatabaseManager.Extension)));
+        var total = 0;
+        foreach (var item in record.SelectTokens("$..Inventory.$values[*]").Concat(record.SelectTokens("$..Inventory[*]")))
+        {
+            var isItem = item.SelectTokens("$..[?(@.$type == 'IdAttribute')]._value").Any(v => (string?)v == id);
+            var amount = item.SelectTokens("$..[?(@.$type == 'AmountAttribute')]._value").FirstOrDefault();
+            if (isItem && amount is not null) total += (int)amount;
+        }
+
+        return total;
+    }
+
+    [Fact]
+    public void Playing_the_deck_whenever_a_card_is_ready_and_affordable_wins_the_first_level()
+    {
+        var moneyBefore = 300;
+        var controller = Play();
+        var deck = Deck();
+        Assert.NotEmpty(deck);
+        var mana = _game.Resolve<DataManager>().GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
+        var played = 0;
+        foreach (var card in deck) card.OnUsed += () => played++;
+
+        Assert.True(_game.Engine.RunUntil(() =>
+        {
+            if (controller.IsGameplayActive)
+            {
+                foreach (var card in deck)
+                {
+                    if (mana.AvailableMana >= card.ManaCost && card.CanUse()) card.Use();
+                }
+            }
+
+            return !controller.IsGameplayActive;
+        }, MaxBattleFrames, RealContentFixture.Step), "the battle did not end");
+
+        Assert.True(controller.IsWin, "the player's base fell first");
+        Assert.True(played > 3, $"only {played} cards were played");
+        Assert.True(_game.Engine.RunUntil(() => _game.Resolve<LevelsManager>().CurrentLevel == 2, 60 * 5, RealContentFixture.Step), "the level was not raised after the win");
+        Assert.Equal([2, 2], LevelsRecord());
+        Assert.Equal(moneyBefore + 4, RecordedAmount("Money"));
+        Assert.Equal(2 + 2, RecordedAmount("CharacterUnitTokenItem"));
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void Playing_nothing_loses_the_first_level_keeps_it_and_grants_the_loss_rewards()
+    {
+        var controller = Play();
+        Assert.True(_game.Engine.RunUntil(() => !controller.IsGameplayActive, MaxBattleFrames, RealContentFixture.Step), "the battle did not end");
+        Assert.Equal(false, controller.IsWin);
+        _game.Run(60 * 3);
+        Assert.Equal(1, _game.Resolve<LevelsManager>().CurrentLevel);
+        Assert.Equal([1, 1], LevelsRecord());
+        Assert.Equal(300 + 2, RecordedAmount("Money"));
+        Assert.Equal(2 + 1, RecordedAmount("CharacterUnitTokenItem"));
+        Assert.Empty(_game.Errors());
+    }
+}

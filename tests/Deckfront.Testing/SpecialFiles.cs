@@ -1,0 +1,45 @@
+using System.Diagnostics;
+
+namespace Deckfront.Testing;
+
+/// <summary>Makes the awkward things a user can leave under a file's name: FIFOs, links to devices, immutable files.</summary>
+public static class SpecialFiles
+{
+    /// <summary>Whether FIFOs, device links and the immutable flag can be made here (Linux, with the usual tools).</summary>
+    public static bool AreAvailable => OperatingSystem.IsLinux() && File.Exists("/dev/zero");
+
+    public static void MakeFifo(string path) => Run("mkfifo", path);
+
+    /// <summary>Sets or clears the immutable flag; false when the file system or the user cannot.</summary>
+    public static bool TrySetImmutable(string path, bool immutable)
+    {
+        try
+        {
+            return RunQuietly("chattr", (immutable ? "+i " : "-i ") + Quote(path)) == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static string Quote(string path) => "\"" + path + "\"";
+
+    private static void Run(string tool, string path)
+    {
+        var code = RunQuietly(tool, Quote(path));
+        if (code != 0) throw new InvalidOperationException($"{tool} {path} exited with {code}.");
+    }
+
+    private static int RunQuietly(string tool, string arguments)
+    {
+        using var process = Process.Start(new ProcessStartInfo(tool, arguments)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}
