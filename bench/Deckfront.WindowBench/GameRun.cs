@@ -32,6 +32,30 @@ internal static class GameRun
         }
     }
 
+    /// <summary>
+    /// The game tests' skirmish: the first level's field, both spawn controllers and a script of squads that fight until
+    /// a base falls; its documents name a component of the test assembly, which is loaded from its build output.
+    /// </summary>
+    private static void StartSkirmish(Engine engine)
+    {
+        var root = RepositoryRoot();
+        var tests = Path.Combine(root, "tests", "Deckfront.Game.Tests");
+        var assembly = Directory.GetFiles(Path.Combine(tests, "bin"), "Deckfront.Game.Tests.dll", SearchOption.AllDirectories)
+            .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            ?? throw new InvalidOperationException("Build tests/Deckfront.Game.Tests first: the skirmish names its types.");
+        DesktopApp.StartScene(engine, "scenes/skirmish", [Path.Combine(tests, "Content", "Skirmish")], [System.Reflection.Assembly.LoadFrom(assembly)]);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Deckfront.slnx"))) return dir.FullName;
+        }
+
+        throw new InvalidOperationException("The repository (Deckfront.slnx) was not found above the benchmark.");
+    }
+
     private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline)
     {
         using (host)
@@ -50,6 +74,10 @@ internal static class GameRun
                     break;
                 case "soldiers":
                     SoldierField.Build(options.Soldiers);
+                    shownStep = "first frame";
+                    break;
+                case "skirmish":
+                    StartSkirmish(engine);
                     shownStep = "first frame";
                     break;
                 default:
