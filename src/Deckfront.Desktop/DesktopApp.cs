@@ -52,6 +52,7 @@ public static class DesktopApp
             var last = options.Frames - 1;
             host!.Run(options.Frames, frame =>
             {
+                if (options.Script?.Invoke(engine, frame) is { } path) RaylibHost.SaveFrame(path);
                 if (options.SnapshotPath is not null && frame == last) RaylibHost.SaveFrame(options.SnapshotPath);
             });
         }

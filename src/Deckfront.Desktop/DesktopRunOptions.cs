@@ -22,6 +22,12 @@ public sealed class DesktopRunOptions
     /// <summary>Seconds each frame advances the game by; null uses the measured frame time.</summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// Called after each drawn frame with the engine and the frame's number (from 0); a returned path saves that
+    /// frame there as a PNG file. Drives a scripted run (input samples, snapshots along the way).
+    /// </summary>
+    public Func<Engine, int, string?>? Script { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -8,24 +8,28 @@ namespace Deckfront.Framework.Raylib;
 /// extension, through libGL.so.1) and show at least 15-bit colour.
 /// </summary>
 /// <remarks>
-/// An X server resets when its last client leaves, and refuses connections meanwhile; so the probe's connection is
-/// held until the window has opened (<see cref="Release"/>), and a refused connection is tried again for a second.
+/// An X server with no clients left resets itself (a bare Xvfb or X session does) and refuses connections meanwhile;
+/// a window opened then finds no display, and Raylib carries on through the GL entry points of the previous window,
+/// whose library the windowing layer has unloaded. So the first connection to each display stays open until the
+/// process ends, which keeps the server from resetting between windows; a refused connection is tried again for a
+/// second; and the GL library stays loaded.
 /// </remarks>
 internal static partial class DisplayProbe
 {
     private const int ConnectTries = 10;
     private static readonly TimeSpan ConnectPause = TimeSpan.FromMilliseconds(100);
-    private static IntPtr s_held;
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<string, IntPtr> HeldConnections = new(StringComparer.Ordinal);
 
-    /// <summary>The connection the last successful probe holds open, or zero.</summary>
-    public static IntPtr HeldDisplay => s_held;
-
-    /// <summary>Closes the connection the last successful probe held open.</summary>
-    public static void Release()
+    /// <summary>The connection held open to the display the environment names, or zero when none was probed.</summary>
+    public static IntPtr HeldDisplay
     {
-        if (s_held == IntPtr.Zero) return;
-        _ = XCloseDisplay(s_held);
-        s_held = IntPtr.Zero;
+        get
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) return IntPtr.Zero;
+            lock (Gate) return HeldConnections.GetValueOrDefault(display);
+        }
     }
 
     public static bool TryFindDisplay(out string? problem)
@@ -40,37 +44,41 @@ internal static partial class DisplayProbe
             return false;
         }
 
-        try
+        lock (Gate)
         {
-            PrepareThreads();
-            var connection = XOpenDisplay(display);
-            for (var i = 1; connection == IntPtr.Zero && i < ConnectTries; i++)
+            try
             {
-                Thread.Sleep(ConnectPause);
-                connection = XOpenDisplay(display);
-            }
+                if (HeldConnections.ContainsKey(display)) return true;
 
-            if (connection == IntPtr.Zero)
+                PrepareThreads();
+                var connection = XOpenDisplay(display);
+                for (var i = 1; connection == IntPtr.Zero && i < ConnectTries; i++)
+                {
+                    Thread.Sleep(ConnectPause);
+                    connection = XOpenDisplay(display);
+                }
+
+                if (connection == IntPtr.Zero)
+                {
+                    problem = $"Deckfront could not reach the display '{display}'.";
+                    return false;
+                }
+
+                problem = FindOpenGlProblem(connection, display);
+                if (problem is not null)
+                {
+                    _ = XCloseDisplay(connection);
+                    return false;
+                }
+
+                HeldConnections.Add(display, connection);
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                problem = $"Deckfront could not reach the display '{display}'.";
+                problem = "Deckfront needs the X11 client library (libX11.so.6) to open its window.";
                 return false;
             }
-
-            problem = FindOpenGlProblem(connection, display);
-            if (problem is not null)
-            {
-                _ = XCloseDisplay(connection);
-                return false;
-            }
-
-            Release();
-            s_held = connection;
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            problem = "Deckfront needs the X11 client library (libX11.so.6) to open its window.";
-            return false;
         }
     }
 

@@ -37,27 +37,18 @@ public sealed class RaylibHost : IDisposable
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var mode = engine.Settings.Multisampling;
-        bool multisampled;
-        string? renderer;
-        try
+        var multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
+        OpenWindow(engine, options, multisampled);
+        var renderer = GraphicsRenderer.Current();
+        if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
+            && Raylib_cs.Raylib.IsWindowReady())
         {
-            multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
+            // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
+            engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
+            Raylib_cs.Raylib.CloseWindow();
+            multisampled = !multisampled;
             OpenWindow(engine, options, multisampled);
             renderer = GraphicsRenderer.Current();
-            if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
-                && Raylib_cs.Raylib.IsWindowReady())
-            {
-                // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
-                engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
-                Raylib_cs.Raylib.CloseWindow();
-                multisampled = !multisampled;
-                OpenWindow(engine, options, multisampled);
-                renderer = GraphicsRenderer.Current();
-            }
-        }
-        finally
-        {
-            DisplayProbe.Release();
         }
 
         if (!Raylib_cs.Raylib.IsWindowReady())

@@ -78,6 +78,52 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.True(red > 200, $"only {red} enemy-red pixels in the middle of the field");
     }
 
+    [WindowFact]
+    public void The_window_opens_and_closes_again_and_again_from_any_thread()
+    {
+        // Each window on a thread of its own, one after the other, with a failed open in between: the display
+        // must stay reachable and the next window must not draw through what the last one left behind.
+        for (var i = 0; i < 8; i++)
+        {
+            int? refused = null;
+            var code = -1;
+            var withRefusal = i == 4;
+            var thread = new Thread(() =>
+            {
+                if (withRefusal) refused = RunWithUnreachableDisplay();
+                code = DesktopApp.Run(new DesktopRunOptions
+                {
+                    Scene = _ => { },
+                    Frames = 3,
+                    DataFolder = Path.Combine(_folder, "data"),
+                    Width = 320,
+                    Height = 180,
+                });
+            });
+            thread.Start();
+            thread.Join();
+            if (withRefusal) Assert.Equal(1, refused);
+            Assert.Equal(0, code);
+        }
+    }
+
+    private int RunWithUnreachableDisplay()
+    {
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        var savedError = Console.Error;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", ":4242");
+            Console.SetError(TextWriter.Null);
+            return DesktopApp.Run(new DesktopRunOptions { DataFolder = Path.Combine(_folder, "data"), Frames = 1 });
+        }
+        finally
+        {
+            Console.SetError(savedError);
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
     [Fact]
     public void Without_a_reachable_display_the_game_prints_one_line_and_exits_non_zero()
     {

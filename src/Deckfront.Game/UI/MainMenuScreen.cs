@@ -13,9 +13,6 @@ namespace Deckfront.Game.UI;
 /// </summary>
 public class MainMenuScreen : AbstractScreen
 {
-    /// <summary>The inventory screen's class, looked up by name until that screen is part of this assembly.</summary>
-    public const string InventoryScreenName = "Deckfront.Game.UI.InventoryScreen";
-
     [Authored]
     private Button? _playButton = null;
 
@@ -32,7 +29,7 @@ public class MainMenuScreen : AbstractScreen
     public GameplayController? GameplayController => _gameplayController;
 
     /// <summary>The element class shown by the inventory buttons.</summary>
-    protected virtual Type? InventoryScreenType => GameAssembly.Assembly.GetType(InventoryScreenName, throwOnError: false);
+    protected virtual Type InventoryScreenType => typeof(InventoryScreen);
 
     public void Construct(UiManager uiManager)
     {
@@ -93,9 +90,9 @@ public class MainMenuScreen : AbstractScreen
     private async Task OpenInventory()
     {
         await GameTask.NextFrame();
-        var type = InventoryScreenType ?? throw new InvalidOperationException($"The inventory screen '{InventoryScreenName}' is not part of the game.");
         if (!_isInitialized) throw new InvalidOperationException($"Main menu '{SceneObject.Name}' was not injected.");
-        await _uiManager!.ShowUiElement<UiElement>(UiManager.DefaultLayer, type);
+        var inventory = await _uiManager!.ShowUiElement<UiElement>(UiManager.DefaultLayer, InventoryScreenType);
+        (inventory as InventoryScreen)?.SetGameplayController(_gameplayController); // the menu shown on closing gets it back
         _uiManager.HideUiElement(this);
     }
 }

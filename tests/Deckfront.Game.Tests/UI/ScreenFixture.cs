@@ -16,7 +16,7 @@ public class TestInventoryScreen : UiElement
 /// <summary>The main menu, opening <see cref="TestInventoryScreen"/> from its inventory buttons.</summary>
 public class TestMainMenuScreen : MainMenuScreen
 {
-    protected override Type? InventoryScreenType => typeof(TestInventoryScreen);
+    protected override Type InventoryScreenType => typeof(TestInventoryScreen);
 }
 
 /// <summary>

@@ -48,6 +48,8 @@ public class ItemCardRewardHandler : RewardHandler<ItemCardReward>
         card.RemoveAttribute<StaticsTag, UniqueIdAttribute>();
         card.Fake();
         _upgradeManager?.ActualizeCardUpgradeData(card);
-        return Task.FromResult(receiver.Receive(card));
+        var granted = receiver.Receive(card);
+        cardReward.GrantedCard = granted ? card : null;
+        return Task.FromResult(granted);
     }
 }

@@ -98,12 +98,18 @@ public class GameFinishedBehaviour : IGameplayBehaviour
         GrantedRewards = rewards;
         await GameTask.Delay(_delayBeforeShowUI).ConfigureAwait(true);
 
-        var uiManager = _uiManager ?? throw new InvalidOperationException("The level end was not injected with the interface manager.");
-        var screen = await BattleScreens.Show(uiManager, isWin ? BattleScreens.Win : BattleScreens.Lose).ConfigureAwait(true);
-        if (screen is IResultScreen result) await result.Initialize(rewards).ConfigureAwait(true);
-        else if (screen is not null) Log.Error($"Level end: the screen '{screen.SceneObject.Name}' cannot show rewards (it is not a result screen).");
-
-        if (isWin) _levelsManager?.IncreaseLevel();
+        try
+        {
+            var uiManager = _uiManager ?? throw new InvalidOperationException("The level end was not injected with the interface manager.");
+            var screen = await BattleScreens.Show(uiManager, isWin ? BattleScreens.Win : BattleScreens.Lose).ConfigureAwait(true);
+            if (screen is IResultScreen result) await result.Initialize(rewards).ConfigureAwait(true);
+            else if (screen is not null) Log.Error($"Level end: the screen '{screen.SceneObject.Name}' cannot show rewards (it is not a result screen).");
+        }
+        finally
+        {
+            // a screen that fails to show the rewards never keeps the level from rising; the failure still reaches the log
+            if (isWin) _levelsManager?.IncreaseLevel();
+        }
     }
 
     /// <summary>A copy of the base money reward, scaled by the level (and the loss factor), granted.</summary>

@@ -25,6 +25,9 @@ public class ItemCardReward : IReward
 
     public RarityAttribute Rarity => _rarity ??= new RarityAttribute();
 
+    /// <summary>The card its handler last granted for this reward (its level drawn, its stats computed), or null.</summary>
+    public Item? GrantedCard { get; set; }
+
     public void SetAmount(int value) => _amount = value;
 
     /// <summary>A reward with the same id and amount, sharing the level and rarity attributes.</summary>

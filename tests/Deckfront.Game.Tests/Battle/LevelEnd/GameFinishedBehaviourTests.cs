@@ -51,6 +51,24 @@ public sealed class GameFinishedBehaviourTests
     }
 
     [Fact]
+    public void A_win_screen_that_fails_to_show_the_rewards_still_lets_the_level_rise()
+    {
+        using var rig = new LevelEndRig(100, LevelRewards());
+        rig.Level(3);
+        rig.Arm();
+        rig.Content.Run(2);
+        LevelEndRig.Fall(rig.EnemyBase);
+        rig.Content.Elapse(2.2f);
+        rig.Content.Run(3);
+
+        rig.Screen!.FailShowing();
+        rig.Content.Tick();
+
+        Assert.Equal(4, rig.Levels.CurrentLevel);
+        Assert.Contains(rig.Content.Errors(), e => e.Contains("could not show the rewards", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_loss_with_multiplier_one_half_grants_11_money_halved_copies_of_the_rewards_no_card_and_keeps_the_level()
     {
         var authored = LevelRewards();

@@ -22,4 +22,6 @@ public sealed class ResultScreenStub : UiElement, IResultScreen
     }
 
     public void FinishShowing() => _shown?.TrySetResult();
+
+    public void FailShowing() => _shown?.TrySetException(new InvalidOperationException("The screen could not show the rewards."));
 }

@@ -1,0 +1,89 @@
+using Deckfront.Framework.UI;
+using Deckfront.Game.App;
+using Deckfront.Game.Battle;
+using Deckfront.Game.Progression;
+using Deckfront.Game.UI;
+
+namespace Deckfront.Game.Tests.Content;
+
+/// <summary>The authored screens of the booted real content, shown through the interface manager.</summary>
+public sealed class ScreenTemplatesTests : IDisposable
+{
+    private readonly RealContentFixture _game = new();
+
+    public ScreenTemplatesTests() => _game.Boot(() => _game.Resolver is not null && Ui.GetUiElement<MainMenuScreen>() is { IsActiveAndEnabled: true } && !Ui.ContainsUiElement<LoadingScreen>(), frames: 900);
+
+    public void Dispose() => _game.Dispose();
+
+    private UiManager Ui => _game.Resolve<UiManager>();
+
+    private T Show<T>() where T : UiElement
+    {
+        var task = Ui.ShowUiElement<T>();
+        Assert.True(_game.Engine.RunUntil(() => task.IsCompleted, 60, RealContentFixture.Step), $"{typeof(T).Name} was not shown");
+        _game.Run(3);
+        return task.Result!;
+    }
+
+    [Fact]
+    public void The_battle_screen_starts_from_the_mana_template_with_a_hidden_cancel_panel_and_a_cost_view_per_card()
+    {
+        var screen = Show<GameplayScreen>();
+
+        Assert.Equal(GameplayScreen.DefaultManaTemplate, ((Text)screen.Get("_manaText")!).Value);
+        var cancel = screen.SkillCancel!;
+        Assert.Equal(AimedSkillBehaviourAttribute.CancelTag, cancel.Tag);
+        Assert.False(cancel.ActiveSelf);
+        Assert.NotNull(cancel.GetComponent<CancelSkillPanel>());
+        var buttons = screen.SceneObject.GetComponentsInChildren<GameplayCardButton>(includeInactive: true);
+        var handlers = (GameplayCardViewHandler[])screen.Get("_gameplayCardViewHandlers")!;
+        Assert.True(buttons.Count >= 4);
+        Assert.Equal(buttons.OrderBy(b => b.SceneObject.Name), handlers.Select(h => (GameplayCardButton)h.InventoryCardButton!).OrderBy(b => b.SceneObject.Name));
+        Assert.Equal(_game.Resolve<InventoriesManager>().GetItems("Deck")!.Count, buttons.Count(b => b.Card is not null && b.SceneObject.ActiveSelf));
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void The_collection_lists_every_card_type_and_shows_the_deck_and_the_collection()
+    {
+        var screen = Show<InventoryScreen>();
+        var types = _game.Resolve<CardsTypesManager>();
+
+        Assert.Equal(["Skill", "Unit"], screen.CardTypeContent.Keys.Order());
+        Assert.All(screen.CardTypeContent.Keys, k => Assert.NotNull(types.GetCardTypeData(k)));
+        var shown = screen.CardTypeContent.Values.Sum(parent => parent.Children.Count(c => c.SceneObject.ActiveSelf && c.SceneObject.GetComponent<InventoryCardButton>()?.Item is not null));
+        Assert.Equal(_game.Resolve<InventoriesManager>().GetItems("Inventory")!.Count(i => i is Card), shown);
+        Assert.Equal(_game.Resolve<InventoriesManager>().GetItems("Deck")!.Count, screen.DeckView!.CardButtons.Count(b => b.Item is not null));
+        Assert.False(screen.ChosenCardWindow!.SceneObject.ActiveSelf);
+        Assert.False(screen.SoldCardWindow!.SceneObject.ActiveSelf);
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void The_result_screens_drop_every_kind_of_an_empty_reward_and_show_the_kinds_won()
+    {
+        var lose = Show<LoseScreen>();
+        _game.Engine.RunUntil(() => lose.Initialize([]).IsCompleted, 10, RealContentFixture.Step);
+        Assert.DoesNotContain("<", lose.RewardText, StringComparison.Ordinal);
+        Assert.True(string.IsNullOrWhiteSpace(lose.RewardText));
+
+        var win = Show<WinScreen>();
+        var money = new ItemReward(new Item("Money", 12));
+        _game.Engine.RunUntil(() => win.Initialize([money]).IsCompleted, 10, RealContentFixture.Step);
+        Assert.Equal("<size=140%><sprite name=\"money\"><size=100%> 12", win.RewardText.Trim());
+        Assert.NotNull(win.NextButton);
+        Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_collection_and_shows_the_mission_money_and_deck()
+    {
+        var menu = Ui.GetUiElement<MainMenuScreen>()!;
+        var buttons = (Button[])menu.Get("_inventoryButtons")!;
+
+        Assert.Single(buttons);
+        Assert.Equal("Mission 1", menu.SceneObject.Find("Title Panel/Mission")!.GetComponent<Text>()!.Value);
+        Assert.Equal("300", menu.SceneObject.Find("Money/Amount")!.GetComponent<Text>()!.Value);
+        Assert.Equal(_game.Resolve<InventoriesManager>().GetItems("Deck")!.Count, menu.SceneObject.GetComponentsInChildren<MenuCardButton>().Count(b => b.Item is not null));
+    }
+}
