@@ -12,9 +12,9 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Benchmarks.Combat;
 
 /// <summary>
-/// One frame of a headless fight of 300 soldiers: 75 squads of the game's templates (swordsmen hitting directly,
-/// archers firing arrows, or swordsmen alone), both sides on a checkerboard so every squad has a foe in reach, all fighting. Health is
-/// out of reach, so the fight stays in its steady state for the whole run.
+/// One frame of a headless fight: 75 squads of the game's templates (swordsmen hitting directly, archers firing arrows,
+/// cannons firing shells, or swordsmen alone), both sides on a checkerboard so every squad has a foe in reach, all
+/// fighting. Health is out of reach, so the fight stays in its steady state for the whole run.
 /// </summary>
 [MemoryDiagnoser]
 public class FightBenchmarks
@@ -25,16 +25,31 @@ public class FightBenchmarks
     private const float Step = 1f / 60f;
 
     private static readonly string[] Templates =
-        ["templates/squads/ally-swordsmen", "templates/squads/enemy-swordsmen", "templates/squads/ally-archers", "templates/squads/enemy-archers"];
+    [
+        "templates/squads/ally-swordsmen", "templates/squads/enemy-swordsmen", "templates/squads/ally-archers", "templates/squads/enemy-archers",
+        "templates/squads/ally-cannon", "templates/squads/enemy-cannon",
+    ];
+
+    /// <summary>Which squads fill the columns.</summary>
+    public enum Squads
+    {
+        /// <summary>Swordsmen only: no projectiles.</summary>
+        Melee,
+
+        /// <summary>Swordsmen and archers in alternate column pairs (300 soldiers).</summary>
+        Archers,
+
+        /// <summary>Swordsmen, archers and cannons in turn by column pairs.</summary>
+        ArchersAndCannons,
+    }
 
     private readonly List<CharactersGroup> _groups = [];
     private Engine _engine = null!;
     private ObjectContainer _container = null!;
     private string _folder = null!;
 
-    /// <summary>Swordsmen and archers in alternate column pairs, or swordsmen only (no projectiles).</summary>
-    [Params(true, false)]
-    public bool Archers { get; set; }
+    [Params(Squads.Melee, Squads.Archers, Squads.ArchersAndCannons)]
+    public Squads Mix { get; set; }
 
     /// <summary>Soldiers alive when the measurement starts.</summary>
     public int Soldiers { get; private set; }
@@ -71,14 +86,17 @@ public class FightBenchmarks
             templates[i] = load.Result ?? throw new InvalidOperationException($"{Templates[i]}: {load.Error?.Message}");
         }
 
-        // Side alternates like a checkerboard; every other column of each side are archers.
+        // Side alternates like a checkerboard; column pairs take turns at the squad kinds of the mix.
+        var kinds = Mix switch { Squads.Melee => 1, Squads.Archers => 2, _ => 3 };
+        var expected = 0;
         for (var row = 0; row < Rows; row++)
         {
             for (var column = 0; column < Columns; column++)
             {
                 var enemy = (row + column) % 2;
-                var archers = Archers ? column / 2 % 2 : 0;
-                var group = SceneObject.Instantiate(templates[archers * 2 + enemy]);
+                var kind = column / 2 % kinds;
+                var group = SceneObject.Instantiate(templates[kind * 2 + enemy]);
+                expected += group.GetAttribute<DynamicsTag, CharactersCountAttribute>()!.MaxValue;
                 group.Transform.Position = new Vector3((column - Columns / 2) * Spacing, 0f, (row - Rows / 2) * Spacing);
                 _container.InjectSceneObject(group.SceneObject);
                 var health = group.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
@@ -97,7 +115,7 @@ public class FightBenchmarks
             Soldiers += group.GetAttribute<DynamicsTag, CharactersCountAttribute>()!.Value;
         }
 
-        if (fighting != _groups.Count || Soldiers != 300)
+        if (fighting != _groups.Count || Soldiers != expected)
             throw new InvalidOperationException($"Only {fighting} of {_groups.Count} squads fight, {Soldiers} soldiers alive.");
     }
 
@@ -109,7 +127,7 @@ public class FightBenchmarks
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
-    [Benchmark(Description = "300 soldiers fighting, one frame")]
+    [Benchmark(Description = "75 squads fighting, one frame")]
     public void Frame() => _engine.Update(Step);
 
     private static string ContentRoot()

@@ -23,5 +23,11 @@ public class ParticleSingleAudioPlayer : SingleAudioPlayer
         base.OnDisable();
     }
 
-    private void OnParticleStarted(ParticleSystem particleSystem) => Play().Forget();
+    // Hits, deaths and shots start many times a second in a fight: once the clip is in, they play without a running step.
+    protected override void Update() => EndPlayedAtOnce();
+
+    private void OnParticleStarted(ParticleSystem particleSystem)
+    {
+        if (!TryPlayAtOnce()) Play().Forget();
+    }
 }

@@ -14,6 +14,7 @@ public class SingleAudioPlayer : AudioPlayer
     private SingleAudioData? _singleAudioData;
     private AudioClip? _audioClip;
     private int _playStep;
+    private int _atOnceStep = -1;
 
     public AudioClip? Clip => _audioClip;
 
@@ -64,6 +65,34 @@ public class SingleAudioPlayer : AudioPlayer
         source.Play();
         await GameTask.WaitWhile(() => step == _playStep && IsPlayingOrPaused());
         if (step == _playStep) _isPlayed = false;
+    }
+
+    /// <summary>
+    /// Plays at once when nothing has to be waited for (the clip is loaded, the sound has no fade-in, and no fade-out of
+    /// an earlier play is due): the same play as <see cref="Play"/>, with no running step, so it allocates nothing. The
+    /// play ends with the source (see <see cref="EndPlayedAtOnce"/>). False when a full <see cref="Play"/> is needed.
+    /// </summary>
+    protected bool TryPlayAtOnce()
+    {
+        var data = _singleAudioData;
+        var source = Source;
+        if (!this.IsAlive() || !IsConstructed || Preparation is not { IsCompletedSuccessfully: true }) return false;
+        if (data is null || source is null || data.FadeInTime > 0f || (_isPlayed && data.FadeOutTime > 0f)) return false;
+        if (_isPlayed) Stop().Forget();
+        _atOnceStep = ++_playStep;
+        _isPlayed = true;
+        _isPaused = false;
+        source.Volume = data.Volume;
+        source.Pitch = data.RandomPitch ? RandomPitch(data.Pitch, data.PitchAmplitude) : data.Pitch;
+        source.Loop = data.Loop;
+        source.Play();
+        return true;
+    }
+
+    /// <summary>Ends a play started by <see cref="TryPlayAtOnce"/> once its source has stopped; call it every frame.</summary>
+    protected void EndPlayedAtOnce()
+    {
+        if (_isPlayed && _atOnceStep == _playStep && !IsPlayingOrPaused()) _isPlayed = false;
     }
 
     /// <summary>Ends the running play step, after the fade-out when there is one, or the play still waiting for its clip.</summary>

@@ -9,7 +9,8 @@ namespace Deckfront.Game.Combat;
 
 /// <summary>
 /// Flies an arc to a fixed point in <see cref="arrivalTime"/> seconds, then hurts every damage receiver within its
-/// radius on its layers with the full damage, announces its arrival and is destroyed.
+/// radius on its layers with the full damage, announces its arrival and is destroyed, or, when it came from a
+/// <see cref="ProjectilePool"/>, goes back to the pool.
 /// </summary>
 public class Projectile : Component, IDamageProvider
 {
@@ -31,6 +32,8 @@ public class Projectile : Component, IDamageProvider
     private Vector3 _previousPosition;
     private Action? _onFlightUpdate;
     private Action? _onFlightComplete;
+    private ProjectilePool? _pool;
+    private int _holds;
 
     public event Action<float>? OnDamageProvided;
 
@@ -40,6 +43,18 @@ public class Projectile : Component, IDamageProvider
     public float Damage => _damage;
 
     public float Radius => _radius;
+
+    /// <summary>The pool this projectile came from and returns to on arrival; null for one made on its own.</summary>
+    public ProjectilePool? Pool => _pool;
+
+    /// <summary>The template a pooled projectile was made from.</summary>
+    internal Projectile? Template { get; private set; }
+
+    /// <summary>True while an effect it left playing has not come back to it.</summary>
+    internal bool IsHeld => _holds > 0;
+
+    /// <summary>True from its return to the pool until it is taken again.</summary>
+    internal bool IsParked { get; private set; }
 
     /// <summary>Stores the damage and radius and starts the flight from the current position to <paramref name="position"/>.</summary>
     public void Shoot(Vector3 position, float radius, float damage)
@@ -72,7 +87,27 @@ public class Projectile : Component, IDamageProvider
         OnDamageProvided?.Invoke(damage);
     }
 
-    protected override void OnEnable() => _collidersBuffer = new Collider[BufferSize];
+    /// <summary>Taken from <paramref name="pool"/> for a shot.</summary>
+    internal void Pooled(ProjectilePool pool, Projectile template)
+    {
+        _pool = pool;
+        Template = template;
+        IsParked = false;
+    }
+
+    internal void Park() => IsParked = true;
+
+    internal void Hold() => _holds++;
+
+    /// <summary>One effect is back; true when none is out any more.</summary>
+    internal bool Release()
+    {
+        if (_holds > 0) _holds--;
+        return _holds == 0;
+    }
+
+    // A fresh buffer each time the projectile is enabled; it is emptied after every use, so a pooled one keeps its own.
+    protected override void OnEnable() => _collidersBuffer ??= new Collider[BufferSize];
 
     private void OnFlightUpdate()
     {
@@ -92,7 +127,8 @@ public class Projectile : Component, IDamageProvider
         }
         finally
         {
-            SceneObject.Destroy(SceneObject);
+            if (_pool is not null) _pool.Return(this);
+            else SceneObject.Destroy(SceneObject);
         }
     }
 }

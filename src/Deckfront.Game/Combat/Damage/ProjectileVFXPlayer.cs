@@ -6,7 +6,10 @@ using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.Combat;
 
-/// <summary>Plays a projectile's explosion where it arrives; the effect outlives the projectile until it has played.</summary>
+/// <summary>
+/// Plays a projectile's explosion where it arrives; the effect outlives the projectile until it has played. A pooled
+/// projectile's explosion then goes back onto it for its next shot.
+/// </summary>
 public class ProjectileVFXPlayer : Component
 {
     [Authored]
@@ -15,17 +18,26 @@ public class ProjectileVFXPlayer : Component
     [Authored]
     private Projectile? _projectile = null;
 
+    private Action<Projectile>? _onProjectileArrived;
+
+    // One handler for the component's life: a pooled projectile is enabled and disabled at every shot.
     protected override void OnEnable()
     {
-        if (_projectile is not null) _projectile.OnProjectileArrived += OnProjectileArrivedHandler;
+        _onProjectileArrived ??= OnProjectileArrivedHandler;
+        if (_projectile is not null) _projectile.OnProjectileArrived += _onProjectileArrived;
     }
 
     protected override void OnDisable()
     {
-        if (_projectile is not null) _projectile.OnProjectileArrived -= OnProjectileArrivedHandler;
+        if (_projectile is not null && _onProjectileArrived is not null) _projectile.OnProjectileArrived -= _onProjectileArrived;
     }
 
-    private void OnProjectileArrivedHandler(Projectile projectile) => Explode().Forget();
+    private void OnProjectileArrivedHandler(Projectile projectile)
+    {
+        var pool = _projectile?.Pool;
+        if (pool is not null && _expoldeVFX.IsAlive()) pool.PlayDetached(_expoldeVFX, _projectile!);
+        else Explode().Forget();
+    }
 
     private async Task Explode()
     {

@@ -1,14 +1,20 @@
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
 
-/// <summary>Removes a squad's use request two frames after it arrives, once the soldiers have received it.</summary>
+/// <summary>
+/// Removes a squad's use request two frames after it arrives, once the soldiers have received it. The removal is a
+/// frame count checked each frame rather than a started wait, so a squad firing for a whole battle allocates nothing.
+/// </summary>
 public class GroupUseAttributeHandler : AttributeHandler
 {
+    private const int FramesToKeep = 2;
+
+    private long _removeFrame = -1;
+
     public virtual void HandleAttributeAdding(ITag tag, IAttribute attribute)
     {
-        if (tag is EffectsTag && attribute is UseEffectAttribute) RemoveLater().Forget();
+        if (tag is EffectsTag && attribute is UseEffectAttribute) _removeFrame = Engine.Time.FrameCount + FramesToKeep;
     }
 
     protected override void OnEnable()
@@ -21,11 +27,10 @@ public class GroupUseAttributeHandler : AttributeHandler
         if (_attributable is not null) _attributable.OnAttributeAdded -= HandleAttributeAdding;
     }
 
-    private async Task RemoveLater()
+    protected override void Update()
     {
-        var scheduler = Engine.Scheduler;
-        await scheduler.NextFramePooled();
-        await scheduler.NextFramePooled();
+        if (_removeFrame < 0 || Engine.Time.FrameCount < _removeFrame) return;
+        _removeFrame = -1;
         _attributable?.RemoveAttribute<EffectsTag, UseEffectAttribute>();
     }
 }

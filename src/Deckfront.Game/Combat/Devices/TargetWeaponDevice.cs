@@ -49,7 +49,7 @@ public class TargetWeaponDevice : Attributable, IDevice
         var animations = GetAttribute<StaticsTag, AnimationsControllerAttribute>()?.Value;
         if (animations is not null && animations.IsAlive()) animations.SetTrigger(ShootTrigger);
 
-        var projectile = SceneObject.Instantiate(template, muzzle);
+        var projectile = muzzle.SceneObject.Engine.GetService<ProjectilePool>().Take(template, muzzle);
         var scale = projectile.Transform.LocalScale;
         projectile.Transform.SetParent(null, true);
         projectile.Transform.LocalScale = scale;

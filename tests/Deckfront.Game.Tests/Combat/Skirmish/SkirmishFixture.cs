@@ -7,7 +7,8 @@ namespace Deckfront.Game.Tests.Combat;
 
 /// <summary>
 /// A test engine over the game's content with the tests' own skirmish content searched first, wired as the desktop
-/// wires a scene started by address; <see cref="Start"/> loads the skirmish scene and waits for its scenes.
+/// wires a scene started by address; <see cref="Start"/> loads the skirmish scene (or another of the tests' scenes) and
+/// waits for its scenes.
 /// </summary>
 internal sealed class SkirmishFixture : TestEngine
 {
@@ -27,9 +28,9 @@ internal sealed class SkirmishFixture : TestEngine
 
     public IObjectResolver Resolver => ApplicationContainer.Of(Engine).Resolver ?? throw new InvalidOperationException("The skirmish has not built its scope.");
 
-    public void Start()
+    public void Start(string scene = SkirmishContent.Scene)
     {
-        var load = Content.LoadSceneAsync(SkirmishContent.Scene);
+        var load = Content.LoadSceneAsync(scene);
         Assert.True(RunUntil(() => load.IsDone, 30), "the skirmish scene did not load");
         Assert.True(load.Status == ContentStatus.Succeeded, load.Error?.ToString());
         Script = load.Result!.RootObjects.Select(o => o.GetComponent<SkirmishScript>()).Single(s => s is not null)!;
