@@ -13,9 +13,9 @@ public sealed class SkirmishAllocationTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    // Fails today with about 500 B per frame on average, in bursts when something is spawned, hit or dies (template
-    // instances of projectiles and effects, the combat loops' tasks); frames without such events allocate nothing.
-    [Fact(Skip = "Battle events still allocate: projectiles and effects are instantiated, not pooled.")]
+    // Fails today with about 130 B per frame on average (500 B before projectiles were pooled), in bursts when a hit or
+    // a death plays out; frames without such events allocate nothing.
+    [Fact(Skip = "Battle events still allocate about 130 B per frame on average: hits and deaths are not yet allocation-free.")]
     public void A_battle_frame_allocates_nothing_once_warm()
     {
         _game.Start();
