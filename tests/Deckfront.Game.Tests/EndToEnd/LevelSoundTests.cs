@@ -2,6 +2,7 @@ using Deckfront.Framework.Audio;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Tests.Content;
+using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.EndToEnd;
@@ -56,6 +57,9 @@ public sealed class LevelSoundTests : IDisposable
         Assert.InRange(battleMusic.Volume, 0.05f, 1f);
         Assert.False(menuMusic.Voice.IsPlaying, "the menu music plays on in the battle");
 
+        // Level 1 waits for its tutorial's tapped card; this run plays nothing, so it passes that step as the tap would.
+        Assert.True(_game.Engine.RunUntil(() => Ui.GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true }, 60 * 10, RealContentFixture.Step), "the battle screen did not show");
+        _game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
         Assert.True(_game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
         _game.Run(60 * 10);
         Assert.True(battleMusic.Voice.IsPlaying, "the battle music stopped while the battle runs");
