@@ -27,19 +27,28 @@ public static class DesktopApp
     public static int Run(DesktopRunOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        var timeline = new StartupTimeline();
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
+        CompileStartupAhead(dataFolder);
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
         var messages = engine.GetService<PlayerMessages>();
+        engine.Settings.Multisampling = options.Multisampling;
+        timeline.Mark("engine created");
+        engine.AddService(timeline);
+        timeline.Attach(engine.Logger);
+        PrepareBackends(engine);
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
             Console.Error.WriteLine(error);
             return 1;
         }
 
+        timeline.Mark("window opened");
         using (host!)
         {
-            AttachBackends(engine);
+            AttachBackends(engine, timeline);
             (options.Scene ?? StartGame)(engine);
+            timeline.Mark("game started");
             var last = options.Frames - 1;
             host!.Run(options.Frames, frame =>
             {
@@ -84,11 +93,37 @@ public static class DesktopApp
         StartupWatch.Of(engine).LoadBootstrap(content, address);
     }
 
-    private static void AttachBackends(Engine engine)
+    /// <summary>
+    /// The runtime records which methods start-up compiles into a profile in the data folder, and on later launches
+    /// compiles them ahead on other cores while the window opens and the first documents are read.
+    /// </summary>
+    public static void CompileStartupAhead(string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Start-up is only slower without it.
+        }
+    }
+
+    /// <summary>What the backends can do before the window opens, on other threads: the interface font is read.</summary>
+    public static void PrepareBackends(Engine engine) => RaylibUi.Prepare(engine, ContentRoot);
+
+    /// <summary>World and interface drawing, input and audio, on the open window.</summary>
+    public static void AttachBackends(Engine engine, StartupTimeline? timeline = null)
     {
         RaylibRendering.Attach(engine, ContentRoot);
+        timeline?.Mark("world drawing ready");
         RaylibUi.Attach(engine, ContentRoot);
+        timeline?.Mark("interface drawing ready");
         RaylibInput.Attach(engine);
         RaylibAudio.Attach(engine);
+        timeline?.Mark("input and audio ready");
     }
 }

@@ -16,6 +16,9 @@ public sealed class DesktopRunOptions
     /// <summary>Builds what the window shows; null shows the game.</summary>
     public Action<Engine>? Scene { get; init; }
 
+    /// <summary>Multisampling of the window; automatic turns it off on a software renderer.</summary>
+    public MultisamplingMode Multisampling { get; init; } = MultisamplingMode.Automatic;
+
     /// <summary>Seconds each frame advances the game by; null uses the measured frame time.</summary>
     public float? FixedFrameTime { get; init; }
 

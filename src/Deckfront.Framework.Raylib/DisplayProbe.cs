@@ -21,6 +21,17 @@ internal static partial class DisplayProbe
     private static readonly Lock Gate = new();
     private static readonly Dictionary<string, IntPtr> HeldConnections = new(StringComparer.Ordinal);
 
+    /// <summary>The connection held open to the display the environment names, or zero when none was probed.</summary>
+    public static IntPtr HeldDisplay
+    {
+        get
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) return IntPtr.Zero;
+            lock (Gate) return HeldConnections.GetValueOrDefault(display);
+        }
+    }
+
     public static bool TryFindDisplay(out string? problem)
     {
         problem = null;
@@ -39,6 +50,7 @@ internal static partial class DisplayProbe
             {
                 if (HeldConnections.ContainsKey(display)) return true;
 
+                PrepareThreads();
                 var connection = XOpenDisplay(display);
                 for (var i = 1; connection == IntPtr.Zero && i < ConnectTries; i++)
                 {
@@ -69,6 +81,16 @@ internal static partial class DisplayProbe
             }
         }
     }
+
+    /// <summary>
+    /// Makes Xlib safe for threads before this process's first Xlib call, as the windowing layer (and the OpenGL driver's
+    /// threads) need: Xlib requires that before any other call, and a display opened earlier without it crashes the
+    /// driver now and then once the window opens. Later calls do nothing.
+    /// </summary>
+    public static void PrepareThreads() => _ = XInitThreads();
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     private const int MinimumDepth = 15;
 

@@ -36,12 +36,20 @@ public sealed class RaylibHost : IDisposable
         if (!DisplayProbe.TryFindDisplay(out error)) return false;
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        if (engine.Settings.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-
-        OpenWindowWithoutScreenshotFolder(options);
+        var mode = engine.Settings.Multisampling;
+        var multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
+        OpenWindow(engine, options, multisampled);
+        var renderer = GraphicsRenderer.Current();
+        if (mode == MultisamplingMode.Automatic && renderer is not null && GraphicsRenderer.IsSoftwareName(renderer) == multisampled
+            && Raylib_cs.Raylib.IsWindowReady())
+        {
+            // The display guessed wrong: the window is opened again, once, as the renderer it really has wants it.
+            engine.Logger.Debug($"Window: '{renderer}' was not the renderer the display suggested; opening the window again.");
+            Raylib_cs.Raylib.CloseWindow();
+            multisampled = !multisampled;
+            OpenWindow(engine, options, multisampled);
+            renderer = GraphicsRenderer.Current();
+        }
 
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
@@ -63,8 +71,25 @@ public sealed class RaylibHost : IDisposable
 
         // ESC does not close the window; only the window's own close does.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        host = new RaylibHost(engine, options);
+        host = new RaylibHost(engine, options) { IsMultisampled = multisampled, RendererName = renderer ?? "unknown" };
+        engine.Logger.Debug($"Window: OpenGL renderer '{host.RendererName}', multisampling {(multisampled ? "on" : "off")}.");
         return true;
+    }
+
+    /// <summary>Whether the window was opened multisampled.</summary>
+    public bool IsMultisampled { get; private init; }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string RendererName { get; private init; } = "";
+
+    private static void OpenWindow(Engine engine, RaylibHostOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (engine.Settings.VSyncCount > 0 && !engine.Settings.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        OpenWindowWithoutScreenshotFolder(options);
     }
 
     /// <summary>
@@ -104,6 +129,7 @@ public sealed class RaylibHost : IDisposable
     public void Run(int maxFrames = -1, Action<int>? beforePresent = null)
     {
         var frame = 0;
+        var timeline = _engine.FindService<StartupTimeline>();
         var messages = _engine.GetService<PlayerMessages>();
         while (_open && !_engine.IsQuitRequested && (maxFrames < 0 || frame < maxFrames))
         {
@@ -128,6 +154,8 @@ public sealed class RaylibHost : IDisposable
 
             beforePresent?.Invoke(frame);
             Raylib_cs.Raylib.EndDrawing();
+            if (frame == 0) timeline?.Mark("first frame");
+            timeline?.FramePresented();
             frame++;
         }
 
@@ -154,8 +182,9 @@ public sealed class RaylibHost : IDisposable
     private void ApplySettings()
     {
         var settings = _engine.Settings;
-        Raylib_cs.Raylib.SetTargetFPS(settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
-        if (settings.VSyncCount > 0) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        var uncapped = settings.Uncapped;
+        Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : settings.TargetFrameRate > 0 ? settings.TargetFrameRate : DefaultFrameRate);
+        if (settings.VSyncCount > 0 && !uncapped) Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 

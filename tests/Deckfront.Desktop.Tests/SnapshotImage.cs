@@ -22,6 +22,21 @@ internal sealed class SnapshotImage
         return copy;
     }
 
+    /// <summary>Pixels of the whole frame whose colour matches <paramref name="match"/>.</summary>
+    public int Count(Func<Color, bool> match)
+    {
+        var count = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                if (match(Raylib.GetImageColor(_image, x, y))) count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Distinct colours in a grid of samples over the given region (fractions of the frame).</summary>
     public int DistinctColours(float left = 0f, float top = 0f, float right = 1f, float bottom = 1f, int grid = 40)
     {

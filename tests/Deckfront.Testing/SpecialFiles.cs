@@ -10,6 +10,32 @@ public static class SpecialFiles
 
     public static void MakeFifo(string path) => Run("mkfifo", path);
 
+    /// <summary>
+    /// Makes the entry <paramref name="kind"/> under <paramref name="path"/>: "fifo", "link-to-fifo", "link-to-zero" or
+    /// "dangling-link"; false, making nothing, for any other kind.
+    /// </summary>
+    public static bool TryMake(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                MakeFifo(path);
+                return true;
+            case "link-to-fifo":
+                MakeFifo(path + ".target");
+                File.CreateSymbolicLink(path, path + ".target");
+                return true;
+            case "link-to-zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return true;
+            case "dangling-link":
+                File.CreateSymbolicLink(path, path + ".gone");
+                return true;
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Sets or clears the immutable flag; false when the file system or the user cannot.</summary>
     public static bool TrySetImmutable(string path, bool immutable)
     {

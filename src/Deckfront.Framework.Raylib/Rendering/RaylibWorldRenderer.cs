@@ -13,8 +13,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Deckfront.Framework.Raylib.Rendering;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: mesh renderers with the world shader,
-/// then sprite renderers, then particles as billboards. Runs inside the host's BeginDrawing/EndDrawing.
+/// Draws the world for every enabled camera, lowest depth first: mesh renderers with the world shader, one
+/// instanced call for all instances that share a primitive and a texture (colour, whiteness and monochrome travel
+/// per instance), then sprite renderers, then particles as billboards. Runs inside the host's BeginDrawing/EndDrawing.
 /// </summary>
 public sealed unsafe class RaylibWorldRenderer : EngineSystem
 {
@@ -23,12 +24,15 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private readonly RaylibTextures _textures;
     private readonly List<Camera> _cameras = [];
     private readonly List<SpriteRenderer> _sprites = [];
-    private RlMesh _cube;
-    private RlMesh _sphere;
-    private RlMesh _cylinder;
-    private RlMesh _capsuleBody;
-    private RlMesh _plane;
-    private RlMesh _cone;
+    private const int Cube = 0;
+    private const int Sphere = 1;
+    private const int Cylinder = 2;
+    private const int CapsuleBody = 3;
+    private const int Plane = 4;
+    private const int Cone = 5;
+
+    private readonly RlMesh[] _meshes = new RlMesh[6];
+    private MeshBatches? _batches;
     private RlMesh _quad;
     private Texture2D _dot;
     private Shader _shader;
@@ -40,6 +44,9 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private int _lightDirectionLocation;
     private int _lightColorLocation;
     private int _ambientLocation;
+    private int _instancedLightDirectionLocation;
+    private int _instancedLightColorLocation;
+    private int _instancedAmbientLocation;
     private bool _loaded;
 
     private static readonly Matrix4x4 CylinderOffset = Matrix4x4.CreateTranslation(0f, -1f, 0f);
@@ -68,12 +75,12 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     private void Load()
     {
         if (_loaded) return;
-        _cube = RL.GenMeshCube(1f, 1f, 1f);
-        _sphere = RL.GenMeshSphere(0.5f, 16, 24);
-        _cylinder = RL.GenMeshCylinder(0.5f, 2f, 24);
-        _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
-        _plane = RL.GenMeshPlane(10f, 10f, 1, 1);
-        _cone = RL.GenMeshCone(0.5f, 1f, 20);
+        _meshes[Cube] = RL.GenMeshCube(1f, 1f, 1f);
+        _meshes[Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
+        _meshes[Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
+        _meshes[CapsuleBody] = RL.GenMeshCylinder(0.5f, 1f, 24);
+        _meshes[Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
+        _meshes[Cone] = RL.GenMeshCone(0.5f, 1f, 20);
         _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
         var image = RL.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(image);
@@ -91,6 +98,11 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(_shader, "matNormal");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
+        _batches = new MeshBatches();
+        var instanced = _batches.Shader;
+        _instancedLightDirectionLocation = RL.GetShaderLocation(instanced, "lightDirection");
+        _instancedLightColorLocation = RL.GetShaderLocation(instanced, "lightColor");
+        _instancedAmbientLocation = RL.GetShaderLocation(instanced, "ambientColor");
         _loaded = true;
     }
 
@@ -98,12 +110,9 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     {
         if (!_loaded || !RL.IsWindowReady()) return;
         _loaded = false;
-        RL.UnloadMesh(_cube);
-        RL.UnloadMesh(_sphere);
-        RL.UnloadMesh(_cylinder);
-        RL.UnloadMesh(_capsuleBody);
-        RL.UnloadMesh(_plane);
-        RL.UnloadMesh(_cone);
+        foreach (var mesh in _meshes) RL.UnloadMesh(mesh);
+        _batches?.Unload();
+        _batches = null;
         RL.UnloadMesh(_quad);
         RL.UnloadTexture(_dot);
         RL.UnloadShader(_shader);
@@ -153,14 +162,18 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         var mask = camera.CullingMask;
         var cameraRotation = transform.Rotation;
         _sprites.Clear();
+        var batches = _batches!;
+        batches.Clear();
         var renderers = registry.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (!renderer.Visible || (mask & (1 << renderer.SceneObject.Layer)) == 0) continue;
-            if (renderer is MeshRenderer meshRenderer) DrawMeshRenderer(meshRenderer);
+            if (renderer is MeshRenderer meshRenderer) AddMeshRenderer(meshRenderer, batches);
             else if (renderer is SpriteRenderer sprite) _sprites.Add(sprite);
         }
+
+        DrawCalls += batches.Draw(_meshes, Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview()));
 
         if (_sprites.Count > 0)
         {
@@ -194,11 +207,15 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         RL.SetShaderValue(_shader, _lightDirectionLocation, &direction, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _lightColorLocation, &color, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambientLocation, &ambient, ShaderUniformDataType.Vec3);
+        var instanced = _batches!.Shader;
+        RL.SetShaderValue(instanced, _instancedLightDirectionLocation, &direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(instanced, _instancedLightColorLocation, &color, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(instanced, _instancedAmbientLocation, &ambient, ShaderUniformDataType.Vec3);
         SetFloat(_unlitLocation, 0f);
         SetUvRect(new Vector4(0f, 0f, 1f, 1f));
     }
 
-    private void DrawMeshRenderer(MeshRenderer renderer)
+    private void AddMeshRenderer(MeshRenderer renderer, MeshBatches batches)
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null) return;
@@ -207,44 +224,54 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         var parts = mesh.Parts;
         if (parts.Count == 0)
         {
-            ApplyMaterial(materials.Count > 0 ? materials[0] : null, Color.White);
-            DrawPrimitive(mesh.Primitive, world);
+            AddPrimitive(batches, mesh.Primitive, world, materials.Count > 0 ? materials[0] : null, Color.White);
             return;
         }
 
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            ApplyMaterial(materials.Count > 0 ? materials[Math.Min(i, materials.Count - 1)] : null, part.Tint);
-            DrawPrimitive(part.Primitive, part.LocalMatrix * world);
+            var material = materials.Count > 0 ? materials[Math.Min(i, materials.Count - 1)] : null;
+            AddPrimitive(batches, part.Primitive, part.LocalMatrix * world, material, part.Tint);
         }
     }
 
-    private void DrawPrimitive(PrimitiveType primitive, Matrix4x4 world)
+    private void AddPrimitive(MeshBatches batches, PrimitiveType primitive, Matrix4x4 world, Material? material, Color tint)
     {
+        var texture = material is not null && _textures.TryGet(material.Texture, out var own) ? own.Id : Rlgl.GetTextureIdDefault();
+        var color = Quantized((material?.Color ?? Color.White) * tint);
+        var whiteness = material?.GetFloat(Material.Whiteness) ?? 0f;
+        var monochrome = material?.GetFloat(Material.Monochrome) ?? 0f;
         switch (primitive)
         {
             case PrimitiveType.Cube:
-                Draw(_cube, world);
+                batches.Add(Cube, texture, world, color, whiteness, monochrome);
                 break;
             case PrimitiveType.Sphere:
-                Draw(_sphere, world);
+                batches.Add(Sphere, texture, world, color, whiteness, monochrome);
                 break;
             case PrimitiveType.Cylinder:
-                Draw(_cylinder, CylinderOffset * world);
+                batches.Add(Cylinder, texture, CylinderOffset * world, color, whiteness, monochrome);
                 break;
             case PrimitiveType.Capsule:
-                Draw(_capsuleBody, CapsuleBodyOffset * world);
-                Draw(_sphere, CapsuleTopOffset * world);
-                Draw(_sphere, CapsuleBottomOffset * world);
+                batches.Add(CapsuleBody, texture, CapsuleBodyOffset * world, color, whiteness, monochrome);
+                batches.Add(Sphere, texture, CapsuleTopOffset * world, color, whiteness, monochrome);
+                batches.Add(Sphere, texture, CapsuleBottomOffset * world, color, whiteness, monochrome);
                 break;
             case PrimitiveType.Plane:
-                Draw(_plane, world);
+                batches.Add(Plane, texture, world, color, whiteness, monochrome);
                 break;
             case PrimitiveType.Cone:
-                Draw(_cone, ConeOffset * world);
+                batches.Add(Cone, texture, ConeOffset * world, color, whiteness, monochrome);
                 break;
         }
+    }
+
+    /// <summary>The colour as the shader receives it through an 8-bit colour: the same values sprites get.</summary>
+    private static Vector4 Quantized(Color color)
+    {
+        var rl = ToRaylib(color);
+        return new Vector4(rl.R / 255f, rl.G / 255f, rl.B / 255f, rl.A / 255f);
     }
 
     private void Draw(RlMesh mesh, Matrix4x4 world)
@@ -252,16 +279,6 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         // System.Numerics uses row vectors; raylib expects the transposed (column-vector) layout.
         RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
-    }
-
-    private void ApplyMaterial(Material? material, Color tint)
-    {
-        var color = material?.Color ?? Color.White;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color * tint);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture =
-            material is not null && _textures.TryGet(material.Texture, out var texture) ? texture : DefaultTexture;
-        SetFloat(_whitenessLocation, material?.GetFloat(Material.Whiteness) ?? 0f);
-        SetFloat(_monochromeLocation, material?.GetFloat(Material.Monochrome) ?? 0f);
     }
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

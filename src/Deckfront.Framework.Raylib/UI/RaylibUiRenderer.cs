@@ -28,10 +28,10 @@ public sealed class RaylibUiRenderer : EngineSystem
     private Matrix4x4 _canvasToWorld;
     private Camera? _camera;
 
-    internal RaylibUiRenderer(string contentRoot)
+    internal RaylibUiRenderer(string contentRoot, Task<PreparedFont?>? preparedFont = null)
     {
         _textures = new UiTextureLoader(contentRoot);
-        _fonts = new UiFontLoader(contentRoot);
+        _fonts = new UiFontLoader(contentRoot, preparedFont);
     }
 
     public override FramePhase Phase => FramePhase.Render;

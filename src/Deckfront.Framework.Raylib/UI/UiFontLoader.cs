@@ -19,10 +19,33 @@ internal sealed class UiFontLoader
     private readonly HashSet<Font> _failed = [];
     private readonly List<RlFont> _owned = [];
 
-    public UiFontLoader(string contentRoot)
+    /// <param name="contentRoot">The content folder fonts are read from.</param>
+    /// <param name="preparedDefault">The bundled font rasterised ahead (see <see cref="PrepareDefault"/>), or null to read it now.</param>
+    public UiFontLoader(string contentRoot, Task<PreparedFont?>? preparedDefault = null)
     {
         _contentRoot = contentRoot;
-        Default = Load(DefaultAddress) ?? new RaylibFontMetrics(RL.GetFontDefault());
+        Default = (preparedDefault is null ? Load(DefaultAddress) : Finish(DefaultAddress, preparedDefault.GetAwaiter().GetResult()))
+            ?? new RaylibFontMetrics(RL.GetFontDefault());
+    }
+
+    /// <summary>
+    /// Starts rasterising the bundled font, with its mipmaps, on another thread; no window is needed until the result
+    /// is used. A missing or unreadable file comes out as null and is reported when it is used.
+    /// </summary>
+    public static Task<PreparedFont?> PrepareDefault(string contentRoot)
+    {
+        if (!UiContentPath.TryResolve(contentRoot, DefaultAddress, ".ttf", out var path) || !File.Exists(path)) return Task.FromResult<PreparedFont?>(null);
+        return Task.Run(() =>
+        {
+            try
+            {
+                return PreparedFont.Rasterise(path, BaseSize, Codepoints());
+            }
+            catch (IOException)
+            {
+                return null;
+            }
+        });
     }
 
     public RaylibFontMetrics Default { get; }
@@ -55,14 +78,26 @@ internal sealed class UiFontLoader
         }
 
         var codepoints = Codepoints();
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        return Valid(address, path, RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length));
+    }
+
+    private RaylibFontMetrics? Finish(string address, PreparedFont? prepared)
+    {
+        if (prepared is null) return Load(address);
+        UiContentPath.TryResolve(_contentRoot, address, ".ttf", out var path);
+        return Valid(address, path, prepared.Upload());
+    }
+
+    private RaylibFontMetrics? Valid(string address, string path, RlFont font)
+    {
         if (!RL.IsFontValid(font) || font.GlyphCount == 0)
         {
             Log.Error($"Font '{address}' could not be read: {path}");
             return null;
         }
 
-        RL.GenTextureMipmaps(ref font.Texture);
+        // A prepared font brings its mipmaps; generating them on the graphics side is slow on a software renderer.
+        if (font.Texture.Mipmaps <= 1) RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _owned.Add(font);
         return new RaylibFontMetrics(font);

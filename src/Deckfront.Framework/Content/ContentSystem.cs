@@ -265,10 +265,13 @@ public sealed class ContentSystem
         Scene? scene = null;
         try
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var document = Read(operation.Address, collector);
             if (document.Kind != DocumentKind.Scene) throw new ContentException(operation.Address, $"'{operation.Address}' is not a scene.");
+            var read = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             operation.ReportProgress(SceneOperation.ReadyProgress);
             while (!operation.AllowActivation) await _engine.Scheduler.NextFrame();
+            var activated = System.Diagnostics.Stopwatch.GetTimestamp();
 
             var scenes = _engine.Scenes;
             scene = scenes.CreateScene(ContentAddress.NameOf(operation.Address), operation.Address);
@@ -294,6 +297,8 @@ public sealed class ContentSystem
 
             scenes.NotifyLoaded(scene);
             operation.Succeed(scene);
+            _engine.Logger.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Content: scene '{operation.Address}' read in {read:0} ms, built in {System.Diagnostics.Stopwatch.GetElapsedTime(activated).TotalMilliseconds:0} ms."));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -205,7 +205,8 @@ public sealed class Engine : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        Lifecycle.Broadcast(c => c.OnApplicationPause(paused));
+        // Two static callbacks: a lambda capturing the flag would be allocated on every call, changed or not.
+        Lifecycle.Broadcast(paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
         PauseChanged?.Invoke(paused);
     }
 

@@ -15,6 +15,22 @@ public sealed class FrameSettings
     /// <summary>Seconds of inactivity before the screen may sleep, or <see cref="NeverSleep"/>.</summary>
     public int SleepTimeout { get; set; } = -2;
 
+    /// <summary>Multisampling of the window's picture; read once, when the window opens.</summary>
+    public MultisamplingMode Multisampling { get; set; } = MultisamplingMode.Automatic;
+
+    /// <summary>
+    /// Draws frames as fast as the machine allows, whatever <see cref="TargetFrameRate"/> and
+    /// <see cref="VSyncCount"/> say (benchmarks). Set it through <see cref="SetUncapped"/> so the host hears.
+    /// </summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary>Lifts (or restores) the frame rate cap and vertical sync.</summary>
+    public void SetUncapped(bool uncapped)
+    {
+        Uncapped = uncapped;
+        Changed?.Invoke();
+    }
+
     /// <summary>Raised after any setting changes, so the host can apply it.</summary>
     public event Action? Changed;
 

@@ -60,6 +60,7 @@ public class MainMenuScreen : AbstractScreen
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (Engine.FindService<StartupTimeline>() is { IsComplete: false } timeline) TimeFirstFrame(timeline).Forget();
         if (_playButton is not null) _playButton.OnPointerClick += OnPlayButtonClickedHandler;
         var buttons = _inventoryButtons ?? [];
         for (var i = 0; i < buttons.Length; i++)
@@ -77,6 +78,13 @@ public class MainMenuScreen : AbstractScreen
         {
             if (buttons[i] is not null) buttons[i].OnPointerClick -= OnInventoryButtonClickedHandler;
         }
+    }
+
+    /// <summary>Start-up ends on the first frame that shows the menu with the loading screen gone.</summary>
+    private async Task TimeFirstFrame(StartupTimeline timeline)
+    {
+        while (this.IsAlive() && (_uiManager is null || _uiManager.ContainsUiElement<LoadingScreen>())) await GameTask.NextFrame();
+        if (this.IsAlive()) timeline.MarkNextFrame("first main menu frame", complete: true);
     }
 
     private async Task OpenInventory()

@@ -191,23 +191,11 @@ public sealed class FileStoreHostileFileTests : IDisposable
 
     private static void Make(string kind, string path)
     {
+        if (SpecialFiles.TryMake(kind, path)) return;
         switch (kind)
         {
             case "folder":
                 Directory.CreateDirectory(path);
-                break;
-            case "fifo":
-                SpecialFiles.MakeFifo(path);
-                break;
-            case "link-to-fifo":
-                SpecialFiles.MakeFifo(path + ".target");
-                File.CreateSymbolicLink(path, path + ".target");
-                break;
-            case "link-to-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "dangling-link":
-                File.CreateSymbolicLink(path, path + ".gone");
                 break;
             case "huge":
                 using (var file = File.Create(path)) file.SetLength(1025);

@@ -52,6 +52,14 @@ internal sealed class BattleRig : IDisposable
     /// <summary>A squad template "archers" with a weapon device (damage 5, rate 2) and 60 health.</summary>
     public CharactersGroup Template(string name = "Archers")
     {
+        var squad = ArcherSquad(name);
+        squad.Object.SetActive(false);
+        return squad.Group;
+    }
+
+    /// <summary>The squad of <see cref="Template"/>, still active, for tests that give it more parts.</summary>
+    public Squad ArcherSquad(string name = "Archers")
+    {
         using (App.Engine.DeferLifecycle())
         {
             var squad = CombatFixture.Squad(3, 60f, name: name);
@@ -62,8 +70,7 @@ internal sealed class BattleRig : IDisposable
             var device = new DeviceAttribute();
             device.SetValue(weapon);
             squad.Group.AddAttribute<StaticsTag, DeviceAttribute>(null, device);
-            squad.Object.SetActive(false);
-            return squad.Group;
+            return squad;
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Deckfront.Framework.Injection;
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
@@ -56,12 +55,8 @@ public class LevelsManager : IInitializable
             return;
         }
 
-        var text = _databaseManager.Receive(key);
-        var levels = ParseRecord(text, out var problem);
-        if (levels is null)
+        if (!Records.TryRead<List<int>>(_databaseManager, key, "Levels", DefaultSettings, CheckRecord, "starting from level 1", out var levels) || levels is null)
         {
-            Log.Error($"Levels record '{key}' is unusable ({problem}); starting from level 1.");
-            _databaseManager.MoveAside(key);
             ProvideLevelsToDatabase();
             return;
         }
@@ -118,33 +113,19 @@ public class LevelsManager : IInitializable
         _databaseManager.Provide(_levelsConfig.LevelsDatabaseKey, text);
     }
 
-    /// <summary>The record's two levels, or null (with the reason) when it does not parse or is out of range.</summary>
-    private static List<int>? ParseRecord(string text, out string problem)
+    /// <summary>Why a parsed record is not two levels with 1 ≤ current ≤ available, or null when it is.</summary>
+    private static string? CheckRecord(List<int>? levels)
     {
-        List<int>? levels;
-        try
-        {
-            levels = RecordSerializer.Read<List<int>>(text, DefaultSettings);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message.ReplaceLineEndings(" ");
-            return null;
-        }
-
         if (levels is null || levels.Count != 2)
         {
-            problem = levels is null ? "no levels" : string.Create(CultureInfo.InvariantCulture, $"{levels.Count} numbers instead of 2");
-            return null;
+            return levels is null ? "no levels" : string.Create(CultureInfo.InvariantCulture, $"{levels.Count} numbers instead of 2");
         }
 
         if (levels[0] < 1 || levels[0] > levels[1])
         {
-            problem = string.Create(CultureInfo.InvariantCulture, $"current level {levels[0]}, available level {levels[1]}");
-            return null;
+            return string.Create(CultureInfo.InvariantCulture, $"current level {levels[0]}, available level {levels[1]}");
         }
 
-        problem = string.Empty;
-        return levels;
+        return null;
     }
 }

@@ -5,33 +5,23 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Battle;
 
 /// <summary>An enemy card that spawns its squad on the enemy side with the card's health and damage.</summary>
-public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttribute
+public class EnemySpawnCharacterCardBehaviourAttribute : EnemyCardBehaviourAttribute, ISquadCardBehaviour
 {
     [Authored]
     private CharactersGroup? _charactersGroupTemplate = null;
 
-    private SpawnController? _spawnController;
-    private Action<bool>? _callback;
+    private readonly SquadCardSpawn _spawn = new(SharedObjectIds.EnemySpawnController);
 
-    /// <summary>The squad the card spawns.</summary>
     public CharactersGroup? Template => _charactersGroupTemplate;
 
-    public void Construct(DataManager dataManager)
-    {
-        ArgumentNullException.ThrowIfNull(dataManager);
-        _spawnController = dataManager.GetData<SpawnController>(SharedObjectIds.EnemySpawnController, OnSpawnControllerAdded);
-    }
+    public void Construct(DataManager dataManager) => _spawn.Construct(dataManager);
 
-    public void OnSpawnControllerAdded(SpawnController? value) => _spawnController = value;
+    public void OnSpawnControllerAdded(SpawnController? value) => _spawn.OnSpawnControllerAdded(value);
 
     /// <summary>Spawns at once and reports within the call: true, or false when nothing could be spawned.</summary>
-    public override void Implement(Action<bool> callback)
-    {
-        _callback = callback;
-        callback?.Invoke(CardSpawning.Spawn(ParentCard, _spawnController, _charactersGroupTemplate, SharedObjectIds.EnemySpawnController));
-    }
+    public override void Implement(Action<bool> callback) => _spawn.Implement(ParentCard, _charactersGroupTemplate, callback);
 
-    public override void Interrupt() => _callback?.Invoke(false);
+    public override void Interrupt() => _spawn.Interrupt();
 
     public override void SetInstance(IAttribute? attribute)
     {

@@ -40,10 +40,10 @@ public class BattleContentCheck : Component
         {
             switch (behaviour)
             {
-                case PlayerSpawnCharacterCardBehaviourAttribute or EnemySpawnCharacterCardBehaviourAttribute:
+                case ISquadCardBehaviour squadCard:
                     if (item.GetAttribute<StaticsTag, AttackRateAttribute>() is null)
                         Problems.Add($"{Where(item)}: field '_attributes' (statics): the squad card has no AttackRateAttribute.");
-                    CheckSquad(Where(item), behaviour.GetType().Name, SquadOf(behaviour), itemsManager);
+                    CheckSquad(Where(item), behaviour.GetType().Name, squadCard.Template, itemsManager);
                     break;
                 case PlayerUseSkillCardBehaviourAttribute skillCard:
                     CheckSkill(item, skillCard.SkillData, itemsManager, skillsManager);
@@ -51,13 +51,6 @@ public class BattleContentCheck : Component
             }
         }
     }
-
-    private static CharactersGroup? SquadOf(CardBehaviourAttribute behaviour) => behaviour switch
-    {
-        PlayerSpawnCharacterCardBehaviourAttribute player => player.Template,
-        EnemySpawnCharacterCardBehaviourAttribute enemy => enemy.Template,
-        _ => null,
-    };
 
     private void CheckSkill(ItemData item, SkillData? skill, ItemsManager itemsManager, SkillsManager skillsManager)
     {

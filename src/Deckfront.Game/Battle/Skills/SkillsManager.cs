@@ -96,29 +96,9 @@ public class SkillsManager : IInitializable
     private int IndexOf(string id) => _skills.FindIndex(p => string.Equals(p.Key, id, StringComparison.Ordinal));
 
     private List<string>? ReadRecord(string key)
-    {
-        var text = _databaseManager!.Receive(key);
-        List<string>? ids = null;
-        try
-        {
-            ids = RecordSerializer.Read<List<string>>(text, _skillsJsonSerializerSettings);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Skills record '{key}' is unreadable ({e.Message}); it is kept aside and the starting skills are used.");
-            _databaseManager.MoveAside(key);
-            return null;
-        }
-
-        if (ids is null || ids.Count == 0)
-        {
-            Log.Error($"Skills record '{key}' is empty; it is kept aside and the starting skills are used.");
-            _databaseManager.MoveAside(key);
-            return null;
-        }
-
-        return ids;
-    }
+        => Records.TryRead<List<string>>(
+            _databaseManager!, key, "Skills", _skillsJsonSerializerSettings, ids => ids is null || ids.Count == 0 ? "empty" : null,
+            "it is kept aside and the starting skills are used", out var ids) ? ids : null;
 
     private void ProvideSkillsToDatabase()
     {

@@ -11,7 +11,7 @@ namespace Deckfront.Game.Combat;
 /// Carries out a death when the death marker arrives: switches off the listed parts, fades the listed renderers'
 /// materials to monochrome and calls the owner's <see cref="IDieable.Die"/>, all within the call that added the marker.
 /// </summary>
-public class DeathEffectAttributeHandler : AttributeHandler
+public class DeathEffectAttributeHandler : AttributeEventsHandler
 {
     public const string NotDieableMessage = "You can`t to kill not IDieable instance";
 
@@ -31,17 +31,7 @@ public class DeathEffectAttributeHandler : AttributeHandler
 
     public virtual void Die()
     {
-        var behaviours = _behaviours ?? [];
-        for (var i = 0; i < behaviours.Length; i++)
-        {
-            if (behaviours[i] is { } behaviour && behaviour.IsAlive()) behaviour.Enabled = false;
-        }
-
-        var sceneObjects = _sceneObjects ?? [];
-        for (var i = 0; i < sceneObjects.Length; i++)
-        {
-            if (sceneObjects[i] is { } sceneObject && sceneObject.IsAlive()) sceneObject.SetActive(false);
-        }
+        PartsSwitch.Set(_behaviours, _sceneObjects, false);
 
         for (var i = 0; i < _materials.Count; i++)
         {
@@ -57,14 +47,19 @@ public class DeathEffectAttributeHandler : AttributeHandler
     {
     }
 
+    public override void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
+    {
+        if (tag is EffectsTag && attribute is DeathEffectAttribute) Die();
+    }
+
+    public override void OnAttributeRemovedHandler(ITag tag, IAttribute attribute)
+    {
+        if (tag is EffectsTag && attribute is DeathEffectAttribute) Revive();
+    }
+
     protected override void OnEnable()
     {
-        if (_attributable is not null)
-        {
-            _attributable.OnAttributeAdded += OnAttributeAddedHandler;
-            _attributable.OnAttributeRemoved += OnAttributeRemovedHandler;
-        }
-
+        base.OnEnable();
         _materials = [];
         var renderers = _renderers ?? [];
         for (var i = 0; i < renderers.Length; i++)
@@ -73,22 +68,5 @@ public class DeathEffectAttributeHandler : AttributeHandler
             var materials = renderer.Materials;
             for (var j = 0; j < materials.Count; j++) _materials.Add(materials[j]);
         }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_attributable is null) return;
-        _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
-        _attributable.OnAttributeRemoved -= OnAttributeRemovedHandler;
-    }
-
-    private void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
-    {
-        if (tag is EffectsTag && attribute is DeathEffectAttribute) Die();
-    }
-
-    private void OnAttributeRemovedHandler(ITag tag, IAttribute attribute)
-    {
-        if (tag is EffectsTag && attribute is DeathEffectAttribute) Revive();
     }
 }

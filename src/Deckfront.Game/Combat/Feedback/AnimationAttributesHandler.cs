@@ -6,7 +6,7 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Combat;
 
 /// <summary>Drives a soldier's animator from its effect markers: "IsDying", "IsFighting", "IsReloading" and "IsMoving".</summary>
-public class AnimationAttributesHandler : AttributeHandler
+public class AnimationAttributesHandler : AttributeEventsHandler
 {
     public const string Dying = "IsDying";
     public const string Fighting = "IsFighting";
@@ -16,12 +16,12 @@ public class AnimationAttributesHandler : AttributeHandler
     [Authored]
     private AnimationsController? _animationsController = null;
 
-    public void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
+    public override void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
     {
         if (tag is EffectsTag) ChangeAnimation(attribute);
     }
 
-    public void OnAttributeRemovedHandler(ITag tag, IAttribute attribute)
+    public override void OnAttributeRemovedHandler(ITag tag, IAttribute attribute)
     {
         var animations = Animations;
         if (tag is not EffectsTag || animations is null) return;
@@ -63,9 +63,8 @@ public class AnimationAttributesHandler : AttributeHandler
 
     protected override void OnEnable()
     {
+        base.OnEnable();
         if (_attributable is null) return;
-        _attributable.OnAttributeAdded += OnAttributeAddedHandler;
-        _attributable.OnAttributeRemoved += OnAttributeRemovedHandler;
         foreach (var (tag, attributes) in _attributable.Attributes)
         {
             if (tag is null || tag.GetType() != typeof(EffectsTag) || attributes is null) continue;
@@ -74,13 +73,6 @@ public class AnimationAttributesHandler : AttributeHandler
                 if (attributes[i] is { } attribute) ChangeAnimation(attribute);
             }
         }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_attributable is null) return;
-        _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
-        _attributable.OnAttributeRemoved -= OnAttributeRemovedHandler;
     }
 
     private AnimationsController? Animations => _animationsController is not null && _animationsController.IsAlive() ? _animationsController : null;

@@ -87,4 +87,10 @@ public class FloatAttribute : IAttribute
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
 
     public override int GetHashCode() => ClassEquality.ClassHash(this);
+
+    /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
+    protected void RaiseChanged() => _onChanged?.Invoke(this);
+
+    /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
+    protected void RaiseValueChanged(float value) => _onValueChanged?.Invoke(value);
 }

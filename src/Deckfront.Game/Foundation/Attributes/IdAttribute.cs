@@ -3,10 +3,6 @@ namespace Deckfront.Game.Foundation;
 /// <summary>The string key of a data definition and of the items made from it. Compared by class and text.</summary>
 public class IdAttribute : StringAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<string?>? _onValueChanged;
-
     public IdAttribute()
     {
         _value = string.Empty;
@@ -17,25 +13,13 @@ public class IdAttribute : StringAttribute
         _value = id;
     }
 
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<string?>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     public override IAttribute GetInstance() => this;
 
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not IdAttribute other) return;
         SetValue(other.Value);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     public override IAttribute CopyInstance()
@@ -45,11 +29,11 @@ public class IdAttribute : StringAttribute
         return copy;
     }
 
-    /// <summary>Stores the text and raises <see cref="OnValueChanged"/>, even when nothing changed.</summary>
+    /// <summary>Stores the text and raises <see cref="StringAttribute.OnValueChanged"/>, even when nothing changed.</summary>
     public override void SetValue(string? value)
     {
         _value = value;
-        _onValueChanged?.Invoke(value);
+        RaiseValueChanged(value);
     }
 
     public override bool Equals(object? obj)

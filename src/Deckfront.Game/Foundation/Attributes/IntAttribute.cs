@@ -88,6 +88,12 @@ public class IntAttribute : IAttribute
     /// <summary>Subtracts <paramref name="value"/>; the difference saturates at the integer range instead of wrapping.</summary>
     public virtual void DecreaseValue(int value) => SetValue(Saturate((long)_value - value));
 
+    /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
+    protected void RaiseChanged() => _onChanged?.Invoke(this);
+
+    /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
+    protected void RaiseValueChanged(int value) => _onValueChanged?.Invoke(value);
+
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
 
     public override int GetHashCode() => ClassEquality.ClassHash(this);

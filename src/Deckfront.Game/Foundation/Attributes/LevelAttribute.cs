@@ -3,10 +3,6 @@ namespace Deckfront.Game.Foundation;
 /// <summary>A card's level, never clamped.</summary>
 public class LevelAttribute : IntAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<int>? _onValueChanged;
-
     public LevelAttribute()
     {
     }
@@ -19,28 +15,16 @@ public class LevelAttribute : IntAttribute
         _maxValue = maxValue;
     }
 
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<int>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     public override IAttribute GetInstance() => this;
 
-    /// <summary>Sets the value, the maximum and the minimum of another level, then raises <see cref="OnChanged"/>.</summary>
+    /// <summary>Sets the value, the maximum and the minimum of another level, then raises <see cref="IntAttribute.OnChanged"/>.</summary>
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not LevelAttribute other) return;
         SetValue(other.Value);
         SetMaxValue(other.MaxValue);
         SetMinValue(other.MinValue);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     public override IAttribute CopyInstance()
@@ -50,10 +34,10 @@ public class LevelAttribute : IntAttribute
         return copy;
     }
 
-    /// <summary>Stores the value unchanged and raises <see cref="OnValueChanged"/>, even when nothing changed.</summary>
+    /// <summary>Stores the value unchanged and raises <see cref="IntAttribute.OnValueChanged"/>, even when nothing changed.</summary>
     public override void SetValue(int value)
     {
         _value = value;
-        _onValueChanged?.Invoke(value);
+        RaiseValueChanged(value);
     }
 }

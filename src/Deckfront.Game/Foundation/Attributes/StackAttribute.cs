@@ -3,10 +3,6 @@ namespace Deckfront.Game.Foundation;
 /// <summary>An item's stack limit, the largest integer by default. Adding one to an attributable stores a copy.</summary>
 public class StackAttribute : IntAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<int>? _onValueChanged;
-
     public StackAttribute()
     {
         _value = int.MaxValue;
@@ -22,39 +18,27 @@ public class StackAttribute : IntAttribute
         _maxValue = maxValue;
     }
 
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<int>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     public override IAttribute GetInstance() => CopyInstance();
 
-    /// <summary>Copies the maximum, the value and the minimum directly, then raises <see cref="OnChanged"/>.</summary>
+    /// <summary>Copies the maximum, the value and the minimum directly, then raises <see cref="IntAttribute.OnChanged"/>.</summary>
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not StackAttribute other) return;
         _maxValue = other.MaxValue;
         _value = other.Value;
         _minValue = other.MinValue;
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     public override IAttribute CopyInstance() => new StackAttribute(_value, _minValue, _maxValue);
 
-    /// <summary>Stores the value clamped (the minimum wins over the maximum) and raises <see cref="OnValueChanged"/>, even when nothing changed.</summary>
+    /// <summary>Stores the value clamped (the minimum wins over the maximum) and raises <see cref="IntAttribute.OnValueChanged"/>, even when nothing changed.</summary>
     public override void SetValue(int value)
     {
         if (value < _minValue) value = _minValue;
         else if (value > _maxValue) value = _maxValue;
         _value = value;
-        _onValueChanged?.Invoke(value);
+        RaiseValueChanged(value);
     }
 
     public override void IncreaseValue(int value) => SetValue(Saturate((long)_value + value));

@@ -55,6 +55,12 @@ public class StringAttribute : IAttribute
         _onValueChanged?.Invoke(_value);
     }
 
+    /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
+    protected void RaiseChanged() => _onChanged?.Invoke(this);
+
+    /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
+    protected void RaiseValueChanged(string? value) => _onValueChanged?.Invoke(value);
+
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
 
     public override int GetHashCode() => ClassEquality.ClassHash(this);

@@ -3,10 +3,6 @@ namespace Deckfront.Game.Foundation;
 /// <summary>The string key of an item's type ("Card" for cards). Compared by class and text.</summary>
 public class TypeAttribute : StringAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<string?>? _onValueChanged;
-
     public TypeAttribute()
     {
     }
@@ -16,25 +12,13 @@ public class TypeAttribute : StringAttribute
         _value = type;
     }
 
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<string?>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     public override IAttribute GetInstance() => this;
 
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not TypeAttribute other) return;
         SetValue(other.Value);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     public override IAttribute CopyInstance()
@@ -44,11 +28,11 @@ public class TypeAttribute : StringAttribute
         return copy;
     }
 
-    /// <summary>Stores the text and raises <see cref="OnValueChanged"/>, even when nothing changed.</summary>
+    /// <summary>Stores the text and raises <see cref="StringAttribute.OnValueChanged"/>, even when nothing changed.</summary>
     public override void SetValue(string? value)
     {
         _value = value;
-        _onValueChanged?.Invoke(value);
+        RaiseValueChanged(value);
     }
 
     public override bool Equals(object? obj)

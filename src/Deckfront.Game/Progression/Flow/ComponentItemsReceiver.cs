@@ -27,7 +27,7 @@ public class ComponentItemsReceiver : Component, IItemsReceiver
     public virtual bool Receive(Item item)
     {
         var accepted = Accept(item);
-        return accepted is not null && _itemsContainer is not null && _itemsContainer.AddItem(accepted);
+        return accepted is not null && Put(accepted);
     }
 
     /// <summary>The filter's single form.</summary>

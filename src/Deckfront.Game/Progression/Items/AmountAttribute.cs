@@ -8,10 +8,6 @@ namespace Deckfront.Game.Progression;
 /// </summary>
 public class AmountAttribute : IntAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<int>? _onValueChanged;
-
     public AmountAttribute()
         : this(0, int.MinValue, int.MaxValue)
     {
@@ -25,31 +21,19 @@ public class AmountAttribute : IntAttribute
         _maxValue = maxValue;
     }
 
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<int>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     /// <summary>A copy: two items never share an amount.</summary>
     public override IAttribute GetInstance() => CopyInstance();
 
     public override IAttribute CopyInstance() => new AmountAttribute(_value, _minValue, _maxValue);
 
-    /// <summary>Takes the bounds and the amount of another amount, then raises <see cref="OnChanged"/> once more.</summary>
+    /// <summary>Takes the bounds and the amount of another amount, then raises <see cref="IntAttribute.OnChanged"/> once more.</summary>
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not AmountAttribute other) return;
         _minValue = other.MinValue;
         _maxValue = other.MaxValue;
         SetValue(other.Value);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     /// <summary>Nothing when unchanged; otherwise stores the value unclamped and raises both events.</summary>
@@ -57,8 +41,8 @@ public class AmountAttribute : IntAttribute
     {
         if (value == _value) return;
         _value = value;
-        _onChanged?.Invoke(this);
-        _onValueChanged?.Invoke(value);
+        RaiseChanged();
+        RaiseValueChanged(value);
     }
 
     public override int GetHashCode() => _value;

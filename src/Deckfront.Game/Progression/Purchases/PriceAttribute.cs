@@ -48,4 +48,10 @@ public class PriceAttribute : IAttribute
 
     /// <summary>Stores the price without raising events.</summary>
     protected void StorePrice(IPrice? price) => _price = price;
+
+    /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
+    protected void RaiseChanged() => _onChanged?.Invoke(this);
+
+    /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
+    protected void RaiseValueChanged(IPrice? value) => _onValueChanged?.Invoke(value);
 }

@@ -39,4 +39,7 @@ public class RewardAttribute : IAttribute
 
     /// <summary>Stores the reward without raising events.</summary>
     protected void StoreReward(IReward? reward) => _value = reward;
+
+    /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
+    protected void RaiseChanged() => _onChanged?.Invoke(this);
 }

@@ -5,8 +5,6 @@ namespace Deckfront.Game.Progression;
 /// <summary>A card definition's base sell reward (a complex item reward). Any two are equal.</summary>
 public class SellRewardAttribute : RewardAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
     public SellRewardAttribute()
     {
     }
@@ -14,12 +12,6 @@ public class SellRewardAttribute : RewardAttribute
     public SellRewardAttribute(IReward reward)
     {
         SetReward(reward);
-    }
-
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
     }
 
     public event Action<IReward?>? OnValueChanged;
@@ -35,7 +27,7 @@ public class SellRewardAttribute : RewardAttribute
     {
         if (attribute is not SellRewardAttribute other) return;
         SetReward(other.Value);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     public override IAttribute CopyInstance()

@@ -5,29 +5,13 @@ namespace Deckfront.Game.Progression;
 /// <summary>A card's upgrade level: starts at 0, rises by one per bought upgrade, never clamped. Any two are equal.</summary>
 public class UpgradeLevelAttribute : IntAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<int>? _onValueChanged;
-
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<int>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
     public override IAttribute GetInstance() => this;
 
     public override void SetInstance(IAttribute? attribute)
     {
         if (attribute is not UpgradeLevelAttribute other) return;
         SetValue(other.Value);
-        _onChanged?.Invoke(this);
+        RaiseChanged();
     }
 
     /// <summary>A new level holding this one's value only.</summary>
@@ -38,11 +22,11 @@ public class UpgradeLevelAttribute : IntAttribute
         return copy;
     }
 
-    /// <summary>Stores the value unclamped and raises <see cref="OnValueChanged"/>, even when unchanged.</summary>
+    /// <summary>Stores the value unclamped and raises <see cref="IntAttribute.OnValueChanged"/>, even when unchanged.</summary>
     public override void SetValue(int value)
     {
         _value = value;
-        _onValueChanged?.Invoke(value);
+        RaiseValueChanged(value);
     }
 
     public override int GetHashCode() => ClassEquality.NameHash(nameof(UpgradeLevelAttribute));

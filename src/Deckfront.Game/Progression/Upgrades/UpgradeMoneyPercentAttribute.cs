@@ -5,34 +5,10 @@ namespace Deckfront.Game.Progression;
 /// <summary>A rarity's upgrade-price percent, 0..100. Compared by identity.</summary>
 public class UpgradeMoneyPercentAttribute : PercentAttribute
 {
-    private Action<IAttribute>? _onChanged;
-
-    private Action<int>? _onValueChanged;
-
-    public override event Action<IAttribute>? OnChanged
-    {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
-    }
-
-    public override event Action<int>? OnValueChanged
-    {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
-    }
-
+    /// <summary>Takes the value of another upgrade money percent only.</summary>
     public override void SetInstance(IAttribute? attribute)
     {
-        if (attribute is not UpgradeMoneyPercentAttribute other) return;
-        SetValue(other.Value);
-        _onChanged?.Invoke(this);
-    }
-
-    /// <summary>Stores the value clamped to 0..100 and raises <see cref="OnValueChanged"/>.</summary>
-    public override void SetValue(int value)
-    {
-        base.SetValue(value);
-        _onValueChanged?.Invoke(Value);
+        if (attribute is UpgradeMoneyPercentAttribute) base.SetInstance(attribute);
     }
 
     public override IAttribute CopyInstance()

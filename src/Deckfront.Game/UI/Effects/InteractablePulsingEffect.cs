@@ -1,4 +1,3 @@
-using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
 
@@ -28,8 +27,7 @@ public class InteractablePulsingEffect : PulsingEffect
         _interactable.OnPointerUp -= OnPointerUpHandler;
     }
 
-    protected override Task Pulse(Transform transform, int run)
-        => _interacting ? Task.CompletedTask : base.Pulse(transform, run);
+    protected override bool CanPulse => !_interacting;
 
     private void OnPointerDownHandler() => _interacting = true;
 

@@ -64,24 +64,29 @@ public class PulsingEffect : Component
         ResetSize();
     }
 
-    /// <summary>Starts a pulse every period while the run lasts.</summary>
+    /// <summary>
+    /// Starts a pulse every period while the run lasts: grows, holds for the pulse duration (or the period, if
+    /// shorter), then shrinks back; stopped while holding, it stays grown. One loop does it all, so that a pulse
+    /// allocates nothing.
+    /// </summary>
     protected virtual async Task Pulsing(int run)
     {
         while (IsRunning(run))
         {
-            Pulse(Transform, run).Forget();
-            if (!await Wait(_pulseFrequency, run)) return;
+            var pulsed = CanPulse;
+            if (pulsed) Transform.TweenLocalScale(_pulseScale, _pulseDuration).SetUpdate(unscaled: true);
+            // The scheduler's pooled waits, awaited by this one loop: nothing is allocated per pulse.
+            var hold = MathF.Min(_pulseDuration, _pulseFrequency);
+            await Engine.Scheduler.DelayPooled(hold, unscaled: true);
+            if (!IsRunning(run)) return;
+            if (pulsed) Transform.TweenLocalScale(_startScale, _pulseDuration).SetUpdate(unscaled: true);
+            if (_pulseFrequency <= hold) continue;
+            await Engine.Scheduler.DelayPooled(_pulseFrequency - hold, unscaled: true);
         }
     }
 
-    /// <summary>Grows, holds for the pulse duration, then shrinks back; stopped while holding, it stays grown.</summary>
-    protected virtual async Task Pulse(Transform transform, int run)
-    {
-        ArgumentNullException.ThrowIfNull(transform);
-        transform.TweenLocalScale(_pulseScale, _pulseDuration).SetUpdate(unscaled: true);
-        if (!await Wait(_pulseDuration, run)) return;
-        transform.TweenLocalScale(_startScale, _pulseDuration).SetUpdate(unscaled: true);
-    }
+    /// <summary>Whether the pulse falling due now is made; false skips it.</summary>
+    protected virtual bool CanPulse => true;
 
     protected virtual void ResetSize() => Transform.LocalScale = Vector3.One;
 

@@ -341,17 +341,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void A_particle_player_plays_each_time_its_particle_system_starts_while_enabled()
     {
-        _rig.Single("explosion", seconds: 0.5f);
-        ParticleSystem effect;
-        using (Test.Engine.DeferLifecycle())
-        {
-            effect = new SceneObject("Effect").AddComponent<ParticleSystem>();
-            effect.PlayOnAwake = false;
-            effect.Duration = 0.1f;
-            effect.StartLifetime = 0.1f;
-        }
-
-        var player = _rig.Player<ParticleSingleAudioPlayer>("explosion", p => p.Set("_particleSystem", effect));
+        var (effect, player) = ParticlePlayer();
         var source = AudioRig.SourceOf(player);
         Test.Tick();
         Assert.False(source.IsPlaying);
@@ -377,17 +367,7 @@ public sealed class AudioPlayerTests : IDisposable
     [Fact]
     public void Once_its_clip_is_in_a_particle_player_plays_within_the_start_and_its_play_ends_with_the_source()
     {
-        _rig.Single("explosion", seconds: 0.5f);
-        ParticleSystem effect;
-        using (Test.Engine.DeferLifecycle())
-        {
-            effect = new SceneObject("Effect").AddComponent<ParticleSystem>();
-            effect.PlayOnAwake = false;
-            effect.Duration = 0.1f;
-            effect.StartLifetime = 0.1f;
-        }
-
-        var player = _rig.Player<ParticleSingleAudioPlayer>("explosion", p => p.Set("_particleSystem", effect));
+        var (effect, player) = ParticlePlayer();
         var source = AudioRig.SourceOf(player);
         Test.Run(3);
 
@@ -406,5 +386,22 @@ public sealed class AudioPlayerTests : IDisposable
         effect.Play();
         Assert.True(source.IsPlaying);
         Assert.True(player.IsPlayed);
+    }
+
+    /// <summary>A half-second "explosion" sound on a particle player over a short effect that does not play on awake.</summary>
+    private (ParticleSystem Effect, ParticleSingleAudioPlayer Player) ParticlePlayer()
+    {
+        _rig.Single("explosion", seconds: 0.5f);
+        ParticleSystem effect;
+        using (Test.Engine.DeferLifecycle())
+        {
+            effect = new SceneObject("Effect").AddComponent<ParticleSystem>();
+            effect.PlayOnAwake = false;
+            effect.Duration = 0.1f;
+            effect.StartLifetime = 0.1f;
+        }
+
+        var player = _rig.Player<ParticleSingleAudioPlayer>("explosion", p => p.Set("_particleSystem", effect));
+        return (effect, player);
     }
 }

@@ -131,20 +131,11 @@ public sealed class HostileRecordTests
     private static void Make(string kind, string path)
     {
         const string typeName = "System.Collections.Generic.List`1[[System.Int32, System.Private.CoreLib]], System.Private.CoreLib";
+        if (SpecialFiles.TryMake(kind, path)) return;
         switch (kind)
         {
             case "folder":
                 Directory.CreateDirectory(Path.Combine(path, "inside"));
-                break;
-            case "fifo":
-                SpecialFiles.MakeFifo(path);
-                break;
-            case "link-to-fifo":
-                SpecialFiles.MakeFifo(path + ".target");
-                File.CreateSymbolicLink(path, path + ".target");
-                break;
-            case "link-to-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
             case "link-to-null":
                 File.CreateSymbolicLink(path, "/dev/null");
@@ -152,9 +143,6 @@ public sealed class HostileRecordTests
             case "link-to-folder":
                 Directory.CreateDirectory(path + ".target");
                 File.CreateSymbolicLink(path, path + ".target");
-                break;
-            case "dangling-link":
-                File.CreateSymbolicLink(path, path + ".gone");
                 break;
             case "huge":
                 using (var file = File.Create(path)) file.SetLength(DatabaseManager.MaxRecordBytes + 1L);

@@ -33,10 +33,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     [Fact]
     public void The_installer_reports_to_the_json_lines_file_in_the_data_folder()
     {
-        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
-        new AnalyticsManagerInstaller().Install(builder);
-        using var container = builder.Build();
-        var analytics = container.Resolve<AnalyticsManager>();
+        using var container = Installed(out var analytics);
 
         analytics.StartLevel("Forest");
         analytics.FinishLevel("Level: 1", true);
@@ -53,10 +50,7 @@ public sealed class AnalyticsManagerTests : IDisposable
     public void A_report_that_cannot_be_written_is_logged_once_and_the_caller_goes_on()
     {
         Directory.CreateDirectory(Path.Combine(_app.DataFolder, JsonLinesAnalyticsService.DefaultFileName)); // a folder where the file should be
-        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
-        new AnalyticsManagerInstaller().Install(builder);
-        using var container = builder.Build();
-        var analytics = container.Resolve<AnalyticsManager>();
+        using var container = Installed(out var analytics);
 
         analytics.StartLevel("Forest");
         analytics.FinishLevel("Level: 1", true);
@@ -65,6 +59,16 @@ public sealed class AnalyticsManagerTests : IDisposable
         var error = Assert.Single(_app.Errors());
         Assert.Contains(JsonLinesAnalyticsService.DefaultFileName, error, StringComparison.Ordinal);
         Assert.Equal(3, _app.Log.Lines.Count(l => l.Message.StartsWith("Level ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A container built by the analytics installer over the engine's services, and its analytics manager.</summary>
+    private ObjectContainer Installed(out AnalyticsManager analytics)
+    {
+        var builder = new ContainerBuilder().RegisterEngineServices(_app.Engine);
+        new AnalyticsManagerInstaller().Install(builder);
+        var container = builder.Build();
+        analytics = container.Resolve<AnalyticsManager>();
+        return container;
     }
 
     private sealed class RecordingService : IAnalyticsService

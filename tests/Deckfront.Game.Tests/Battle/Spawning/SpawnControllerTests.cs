@@ -1,70 +1,44 @@
 using System.Numerics;
-using Deckfront.Framework.Injection;
 using Deckfront.Framework.Navigation;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
-using Deckfront.Game.Progression;
-using Deckfront.Game.Tests.Combat;
 
 namespace Deckfront.Game.Tests.Battle;
 
 public sealed class SpawnControllerTests : IDisposable
 {
-    private readonly TestEngine _test = new();
-    private readonly DataManager _data = new();
-    private readonly ObjectContainer _container;
+    private readonly BattleRig _rig = new();
     private readonly CharactersGroup _template;
     private readonly Transform _enemyBase;
 
     public SpawnControllerTests()
     {
-        var archers = new ItemData().SetId("archers");
-        archers.AddAttribute<StaticsTag, IAttribute>(null, CombatFixture.Float(new AttackRateAttribute(), 0.75f));
-        var items = new ItemsConfig().Set("_itemsDatas", new List<IData> { archers });
-        var cardTypes = new CardsTypesManager();
-        cardTypes.Construct(new CardsTypesConfig());
-        var builder = new ContainerBuilder();
-        builder.RegisterInstance(_data);
-        builder.RegisterInstance(new ItemsManager(items, cardTypes));
-        _container = builder.Build();
-
         _enemyBase = new SceneObject("Enemy base").Transform;
         _enemyBase.Position = new Vector3(0f, 0f, 30f);
-        _data.SetData("Enemy base", _enemyBase);
+        _rig.Data.SetData("Enemy base", _enemyBase);
 
-        using (_test.Engine.DeferLifecycle())
+        using (_rig.App.Engine.DeferLifecycle())
         {
-            var squad = CombatFixture.Squad(3, 60f, name: "Archers");
-            squad.Group.SetId("archers");
-            var weapon = new NonTargetWeaponDevice();
-            weapon.AddAttribute<CharacteristicsTag, IAttribute>(null, CombatFixture.Float(new DamageAttribute(), 5f));
-            weapon.AddAttribute<CharacteristicsTag, IAttribute>(null, CombatFixture.Float(new AttackRateAttribute(), 2f));
-            var device = new DeviceAttribute();
-            device.SetValue(weapon);
-            squad.Group.AddAttribute<StaticsTag, DeviceAttribute>(null, device);
+            var squad = _rig.ArcherSquad();
             var agent = squad.Object.AddComponent<NavigationAgent>();
             squad.Add<CharactersGroupMovementController>(("_charactersGroup", squad.Group), ("_navMeshAgent", agent), ("_targetKeyId", "Enemy base"));
             _template = squad.Group;
         }
     }
 
-    public void Dispose()
-    {
-        _container.Dispose();
-        _test.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     private SpawnController Controller(CharactersGroup? warmUp)
     {
-        using (_test.Engine.DeferLifecycle())
+        using (_rig.App.Engine.DeferLifecycle())
         {
             var point = new SceneObject("Spawn point").Transform;
             point.Position = new Vector3(0f, 0f, -30f);
             var controller = new SceneObject("Spawn controller").AddComponent<SpawnController>()
                 .Set("_fisrtSpawnTemplate", warmUp).Set("_spawnPoint", point);
-            _container.InjectSceneObject(controller.SceneObject);
+            _rig.Container.InjectSceneObject(controller.SceneObject);
             return controller;
         }
     }
@@ -87,9 +61,9 @@ public sealed class SpawnControllerTests : IDisposable
         Assert.Equal(["Path 2", "Path 1", "Path 2"], groups.Select(Lane));
         Assert.Equal([1, 2, 3], groups.Select(g => g.GetComponent<NavigationAgent>()!.AvoidancePriority));
         Assert.Equal(4, controller.SpawnedGroups.Count);
-        _test.Elapse(0.35f);
+        _rig.App.Elapse(0.35f);
         Assert.True(warmUp.IsAlive());
-        _test.Elapse(0.1f);
+        _rig.App.Elapse(0.1f);
         Assert.False(warmUp.IsAlive());
         Assert.Equal(4, controller.SpawnedGroups.Count);
     }

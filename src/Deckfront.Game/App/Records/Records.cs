@@ -1,0 +1,46 @@
+using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Serialization;
+using Newtonsoft.Json;
+
+namespace Deckfront.Game.App;
+
+/// <summary>Reading the game's records: outside input, read only through the record types' binder.</summary>
+internal static class Records
+{
+    /// <summary>What the owners of most records do with an unusable one.</summary>
+    public const string StartingAfresh = "starting afresh";
+
+    /// <summary>
+    /// The parsed record, or false when it does not parse or names a class outside the record types; then the record
+    /// is moved aside (kept with the corrupt suffix) and the failure is logged, so the caller can start afresh.
+    /// </summary>
+    public static bool TryRead<T>(DatabaseManager databaseManager, string key, string what, JsonSerializerSettings settings, out T? value)
+        => TryRead(databaseManager, key, what, settings, null, StartingAfresh, out value);
+
+    /// <summary>
+    /// As the plain form, and a parsed record that <paramref name="check"/> finds a problem with (it returns the problem,
+    /// or null for a sound record) is unusable too; the logged line ends with <paramref name="fallback"/>.
+    /// </summary>
+    public static bool TryRead<T>(
+        DatabaseManager databaseManager, string key, string what, JsonSerializerSettings settings, Func<T?, string?>? check, string fallback, out T? value)
+    {
+        ArgumentNullException.ThrowIfNull(databaseManager);
+        var text = databaseManager.Receive(key);
+        string? problem;
+        try
+        {
+            value = RecordSerializer.Read<T>(text, settings);
+            problem = check?.Invoke(value);
+            if (problem is null) return true;
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message.ReplaceLineEndings(" ");
+        }
+
+        Log.Error($"{what} record '{key}' is unusable ({problem}); {fallback}.");
+        databaseManager.MoveAside(key);
+        value = default;
+        return false;
+    }
+}

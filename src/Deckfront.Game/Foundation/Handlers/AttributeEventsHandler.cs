@@ -1,0 +1,29 @@
+namespace Deckfront.Game.Foundation;
+
+/// <summary>An attribute handler that hears the additions and removals on its attributable while enabled.</summary>
+public abstract class AttributeEventsHandler : AttributeHandler
+{
+    /// <summary>Called with each attribute added to the attributable; nothing by default.</summary>
+    public virtual void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
+    {
+    }
+
+    /// <summary>Called with each attribute removed from the attributable; nothing by default.</summary>
+    public virtual void OnAttributeRemovedHandler(ITag tag, IAttribute attribute)
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        if (_attributable is null) return;
+        _attributable.OnAttributeAdded += OnAttributeAddedHandler;
+        _attributable.OnAttributeRemoved += OnAttributeRemovedHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_attributable is null) return;
+        _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
+        _attributable.OnAttributeRemoved -= OnAttributeRemovedHandler;
+    }
+}
