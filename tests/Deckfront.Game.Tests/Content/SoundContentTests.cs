@@ -1,7 +1,10 @@
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Content;
+using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
+using Deckfront.Game.Battle;
+using Deckfront.Game.Combat;
 
 namespace Deckfront.Game.Tests.Content;
 
@@ -78,19 +81,86 @@ public sealed class SoundContentTests : IDisposable
         Assert.Empty(_game.Errors());
     }
 
+    [Fact]
+    public void Every_level_sounds_its_bases_and_switches_its_battle_music_on_with_the_battle_and_off_at_its_end()
+    {
+        var failures = new List<string>();
+        var bases = 0;
+        var battles = 0;
+        foreach (var (name, document) in Documents(DocumentKind.Scene))
+        {
+            foreach (var rootObject in document.Roots)
+            {
+                foreach (var @base in rootObject.GetComponentsInChildren<Base>(includeInactive: true))
+                {
+                    bases++;
+                    var where = $"{name}: base '{@base.SceneObject.Name}'";
+                    if (!Carries<SingleAudioPlayer>(@base.SceneObject, "base-hit", exactly: true)) failures.Add($"{where}: no base-hit player on its object");
+                    if (@base.Get("_desroyedBase") is not SceneObject ruins) failures.Add($"{where}: no destroyed object");
+                    else if (!Carries<AutoSingleAudioPlayer>(ruins, "base-fall")) failures.Add($"{where}: no base-fall player on '{ruins.Name}'");
+                }
+
+                foreach (var controller in rootObject.GetComponentsInChildren<GameplayController>(includeInactive: true))
+                {
+                    battles++;
+                    var where = $"{name}: battle '{controller.SceneObject.Name}'";
+                    var on = Switched(controller, "_baseGameplayBehaviour", active: true);
+                    var off = Switched(controller, "_finalGameplayBehaviour", active: false);
+                    var music = on.Where(o => !o.ActiveSelf && Carries<AutoPlaylistAudioPlayer>(o, "battle-music")).ToList();
+                    if (music.Count != 1) failures.Add($"{where}: its base steps switch on {music.Count} inactive objects playing battle-music, not one");
+                    else if (!off.Contains(music[0])) failures.Add($"{where}: its final steps do not switch '{music[0].Name}' off");
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.True(bases >= 2 && battles > 0, $"{bases} bases and {battles} battles found in the scenes");
+    }
+
+    /// <summary>The objects the steps of one list switch to <paramref name="active"/>.</summary>
+    private static List<SceneObject> Switched(GameplayController controller, string list, bool active)
+    {
+        var objects = new List<SceneObject>();
+        foreach (var step in (List<IGameplayBehaviour>)controller.Get(list)!)
+        {
+            if (step is SetObjectsActiveBehaviour && (bool)step.Get("_active")! == active) objects.AddRange((SceneObject[])step.Get("_sceneObjects")!);
+        }
+
+        return objects;
+    }
+
+    /// <summary>Whether the object carries a <typeparamref name="T"/> (of that exact class when asked) playing <paramref name="key"/> through a source.</summary>
+    private static bool Carries<T>(SceneObject sceneObject, string key, bool exactly = false) where T : AudioPlayer
+    {
+        foreach (var player in sceneObject.GetComponents<T>())
+        {
+            if ((!exactly || player.GetType() == typeof(T)) && player.Key == key && player.Get("_audioSource") is AudioSource) return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Every audio player placed in a scene or template document, with the document's file name.</summary>
     private IEnumerable<(string Name, AudioPlayer Player)> PlacedPlayers()
+    {
+        foreach (var (name, document) in Documents(DocumentKind.Scene, DocumentKind.Template))
+        {
+            foreach (var rootObject in document.Roots)
+            {
+                foreach (var player in rootObject.GetComponentsInChildren<AudioPlayer>(includeInactive: true)) yield return (name, player);
+            }
+        }
+    }
+
+    /// <summary>Every document of the given kinds in content/, read, with its file name.</summary>
+    private IEnumerable<(string Name, AuthoredDocument Document)> Documents(params DocumentKind[] kinds)
     {
         var root = RealContentFixture.ContentRoot();
         foreach (var file in Directory.GetFiles(root, "*" + ContentSystem.DocumentExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var name = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
             var document = _game.Content.ReadDocument(name[..^ContentSystem.DocumentExtension.Length]);
-            if (document.Kind is not (DocumentKind.Scene or DocumentKind.Template)) continue;
-            foreach (var rootObject in document.Roots)
-            {
-                foreach (var player in rootObject.GetComponentsInChildren<AudioPlayer>(includeInactive: true)) yield return (name, player);
-            }
+            if (Array.IndexOf(kinds, document.Kind) >= 0) yield return (name, document);
         }
     }
 

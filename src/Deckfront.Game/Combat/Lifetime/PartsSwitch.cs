@@ -2,7 +2,7 @@ using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Game.Combat;
 
-/// <summary>Switches the listed parts of a squad or soldier on or off: components enabled, scene objects active.</summary>
+/// <summary>Switches the listed parts (of a squad, a soldier, a battle) on or off: components enabled, scene objects active.</summary>
 internal static class PartsSwitch
 {
     /// <summary>Sets every live entry of both lists (either may be null) to <paramref name="on"/>.</summary>
