@@ -46,10 +46,11 @@ public sealed partial class QuickClickTests : IDisposable
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
                 map.FindAction("Left", true)!.Performed += c => changes.Add(c.ReadValue<float>() > 0.5f);
                 map.Enable();
-                host!.Run(50, frame =>
+                host!.Run(220, frame =>
                 {
-                    // Once, or again ten frames later if the first pair reached no window (the pointer was elsewhere).
-                    if (frame != 20 && (frame != 30 || changes.Count > 0)) return;
+                    // Once, or again every twenty frames while no pair has reached the window yet (a busy display
+                    // can map the window late, or the pointer was elsewhere).
+                    if (frame < 20 || frame % 20 != 0 || changes.Count > 0) return;
                     hooked = WindowButtonEvents.IsHooked;
                     // Both reach the window before its events are next read: one frame sees a press and a release.
                     var at = Raylib_cs.Raylib.GetWindowPosition();
