@@ -1,3 +1,4 @@
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
@@ -115,6 +116,27 @@ public sealed class ScreenTemplatesTests : IDisposable
         if (health) Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_healthText")!).Value);
         Assert.True(((SceneObject)window.Get("_powerRow")!).ActiveSelf);
         Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_powerText")!).Value);
+        Assert.Empty(_game.Errors());
+    }
+
+    [Theory]
+    [InlineData("Swordsmen", "ui/rich-text/character")]
+    [InlineData("Fireball", "ui/rich-text/skill")]
+    public void The_sale_window_shows_the_token_icon_of_the_card_type(string id, string icon)
+    {
+        var screen = Show<InventoryScreen>();
+        var card = new Card();
+        card.SetId(id);
+        card.AddAttribute<StaticsTag, TypeAttribute>(null, new TypeAttribute(UpgradeManager.CardType));
+        card.AddAttribute<StaticsTag, LevelAttribute>(null, new LevelAttribute(1, 1, 1));
+        card.AddAttribute<StaticsTag, RarityAttribute>(null, new RarityAttribute("Rarity1"));
+        _game.Resolve<UpgradeManager>().ActualizeCardUpgradeData(card);
+        screen.ShowSoldCardWindow(card);
+        _game.Run(2);
+
+        var shown = ((Image)screen.SoldCardWindow!.Get("_tokenRewardIcon")!).Sprite;
+        Assert.NotNull(shown);
+        Assert.Equal(icon, shown.Address);
         Assert.Empty(_game.Errors());
     }
 }
