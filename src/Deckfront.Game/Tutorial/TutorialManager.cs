@@ -134,18 +134,7 @@ public class TutorialManager : IInitializable
         if (_databaseManager is null) return;
         var key = _tutorialConfig.TutorialDatabaseKey;
         if (!_databaseManager.Contain(key)) return;
-        List<string?>? passed;
-        try
-        {
-            passed = RecordSerializer.Read<List<string?>>(_databaseManager.Receive(key), _tutorialJsonSerializerSettings);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Tutorial record '{key}' is unusable ({e.Message}); the tutorial starts with nothing passed.");
-            _databaseManager.MoveAside(key);
-            return;
-        }
-
+        if (!Records.TryRead<List<string?>>(_databaseManager, key, "Tutorial", _tutorialJsonSerializerSettings, null, "the tutorial starts with nothing passed", out var passed)) return;
         if (passed is null) return;
         foreach (var id in passed)
         {
