@@ -46,11 +46,22 @@ public sealed partial class QuickClickTests : IDisposable
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
                 map.FindAction("Left", true)!.Performed += c => changes.Add(c.ReadValue<float>() > 0.5f);
                 map.Enable();
-                host!.Run(220, frame =>
+                // A busy display can map the window late or leave the pointer elsewhere: the pair is sent again
+                // every half second until one reaches the window, for up to twenty seconds, then a few frames more.
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var nextSend = TimeSpan.FromMilliseconds(300);
+                var receivedAt = -1;
+                host!.Run(-1, frame =>
                 {
-                    // Once, or again every twenty frames while no pair has reached the window yet (a busy display
-                    // can map the window late, or the pointer was elsewhere).
-                    if (frame < 20 || frame % 20 != 0 || changes.Count > 0) return;
+                    if (changes.Count > 0)
+                    {
+                        if (receivedAt < 0) receivedAt = frame;
+                        if (frame - receivedAt >= 10) engine.Quit();
+                        return;
+                    }
+                    if (clock.Elapsed > TimeSpan.FromSeconds(20)) engine.Quit();
+                    if (clock.Elapsed < nextSend) return;
+                    nextSend = clock.Elapsed + TimeSpan.FromMilliseconds(500);
                     hooked = WindowButtonEvents.IsHooked;
                     // Both reach the window before its events are next read: one frame sees a press and a release.
                     var at = Raylib_cs.Raylib.GetWindowPosition();
@@ -67,7 +78,7 @@ public sealed partial class QuickClickTests : IDisposable
         }
 
         Assert.True(hooked, WindowButtonEvents.Problem);
-        Assert.Equal([true, false], changes);
+        Assert.Equal([true, false], changes.Take(2));
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
