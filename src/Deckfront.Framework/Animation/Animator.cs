@@ -89,8 +89,35 @@ public class Animator : Component
         var compiled = Runtime();
         if (compiled is null) return;
         _bindings ??= new AnimatorBindings(SceneObject, compiled);
-        _receiverComponentCount = -1;
+        FindAllReceivers(compiled);
         for (var i = 0; i < _layers.Length; i++) ResetLayer(i);
+    }
+
+    /// <summary>
+    /// Finds, as the animator is enabled, the receivers of every event its clips raise, so that the first event of a
+    /// kind allocates nothing later (a base's first hit in battle). An event without a receiver is left to be warned
+    /// about when it is raised.
+    /// </summary>
+    private void FindAllReceivers(CompiledController compiled)
+    {
+        _receivers.Clear();
+        _receiverComponentCount = SceneObject.Components.Count;
+        for (var l = 0; l < compiled.Layers.Length; l++)
+        {
+            var states = compiled.Layers[l].States;
+            for (var s = 0; s < states.Length; s++)
+            {
+                var events = states[s].Source.Clip?.Events;
+                if (events is null) continue;
+                for (var e = 0; e < events.Count; e++)
+                {
+                    var function = events[e].FunctionName;
+                    if (string.IsNullOrEmpty(function) || _receivers.ContainsKey(function)) continue;
+                    var receivers = FindReceivers(function, warn: false);
+                    if (receivers.Length > 0) _receivers[function] = receivers;
+                }
+            }
+        }
     }
 
     private void ResetLayer(int layer)
@@ -528,7 +555,7 @@ public class Animator : Component
         }
     }
 
-    private AnimationEventReceiver[] FindReceivers(string function)
+    private AnimationEventReceiver[] FindReceivers(string function, bool warn = true)
     {
         var found = new List<AnimationEventReceiver>();
         foreach (var component in SceneObject.Components)
@@ -538,7 +565,7 @@ public class Animator : Component
             if (method is not null) found.Add(new AnimationEventReceiver(component, method));
         }
 
-        if (found.Count == 0) Log.Warning($"Animation event '{function}' on '{SceneObject.Name}' has no receiver.");
+        if (found.Count == 0 && warn) Log.Warning($"Animation event '{function}' on '{SceneObject.Name}' has no receiver.");
         return [.. found];
     }
 

@@ -156,12 +156,17 @@ public sealed class AudioSource : Component
         _voice?.Resume();
     }
 
-    /// <summary>Ends playback and gives the clip's data back.</summary>
+    /// <summary>Ends playback and gives the clip's data back, and the voice to the audio system for the next play.</summary>
     public void Stop()
     {
         _paused = false;
         if (_held is null) return;
-        _voice?.Stop();
+        if (_voice is not null)
+        {
+            _system!.ReturnVoice(_voice);
+            _voice = null;
+        }
+
         ReleaseHeld();
         _system?.RemoveActive(this);
     }
@@ -186,7 +191,12 @@ public sealed class AudioSource : Component
     protected internal override void OnDestroy()
     {
         if (!HandOver()) Stop();
-        _voice?.Dispose();
+        if (_voice is not null)
+        {
+            if (_system is not null) _system.ReturnVoice(_voice);
+            else _voice.Dispose();
+        }
+
         _voice = null;
     }
 

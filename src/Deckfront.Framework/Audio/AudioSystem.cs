@@ -13,6 +13,10 @@ public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioSource> _playing = [];
     private readonly List<(IAudioVoice Voice, AudioClip Clip)> _ringing = [];
+
+    // Voices given back (a clip rung out, a source destroyed), stopped, for the next source or ring-out to play on:
+    // soldiers' sources play once or twice in their lives, and a battle would otherwise make a voice each time.
+    private readonly Stack<IAudioVoice> _idleVoices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _backendInUse;
 
@@ -66,10 +70,18 @@ public sealed class AudioSystem : EngineSystem
         Release(clip);
     }
 
+    /// <summary>A stopped voice: one given back before, else a new one of the backend.</summary>
     internal IAudioVoice CreateVoice()
     {
         _backendInUse = true;
-        return _backend.CreateVoice();
+        return _idleVoices.Count > 0 ? _idleVoices.Pop() : _backend.CreateVoice();
+    }
+
+    /// <summary>Takes back a voice no source plays on any more; it is stopped and handed out again.</summary>
+    internal void ReturnVoice(IAudioVoice voice)
+    {
+        voice.Stop();
+        _idleVoices.Push(voice);
     }
 
     internal static void Retain(AudioClip clip) => clip.Holders++;
@@ -121,7 +133,7 @@ public sealed class AudioSystem : EngineSystem
             voice.Update(delta);
             if (voice.IsPlaying) continue;
             _ringing.RemoveAt(i);
-            voice.Dispose();
+            ReturnVoice(voice);
             Release(clip);
         }
     }
@@ -137,6 +149,7 @@ public sealed class AudioSystem : EngineSystem
         }
 
         _ringing.Clear();
+        while (_idleVoices.Count > 0) _idleVoices.Pop().Dispose();
         _backend.Dispose();
     }
 }

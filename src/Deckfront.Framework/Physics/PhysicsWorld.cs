@@ -24,7 +24,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<int> _candidates = [];
     private readonly List<int> _all = [];
     private readonly List<int> _hits = [];
-    private readonly Stack<int> _freeSlots = [];
+    // Never more free slots than slots: sized with the entries, so a collider switched off (a soldier dying) allocates nothing.
+    private readonly Stack<int> _freeSlots = new(64);
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private int _slotCount;
     private List<TriggerPair> _pairs = [];
@@ -52,7 +53,12 @@ public sealed class PhysicsWorld : EngineSystem
         if (_freeSlots.Count > 0) collider.Slot = _freeSlots.Pop();
         else
         {
-            if (_slotCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_slotCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                _freeSlots.EnsureCapacity(_entries.Length);
+            }
+
             collider.Slot = _slotCount++;
         }
 

@@ -7,18 +7,31 @@ namespace Deckfront.Framework.Physics;
 /// the buckets of the cells its bounds cover (cells that share a bucket only add candidates). Colliders that
 /// would cover too many cells are kept apart and offered to every query.
 /// </summary>
+/// <remarks>
+/// A bucket is a chain of nodes drawn from one shared pool, which doubles when it runs out: units walking into cells
+/// never visited before, or crowding into one, allocate nothing, where a list per bucket would grow in each.
+/// </remarks>
 internal sealed class SpatialGrid
 {
     private const int MaxCellsPerCollider = 256;
     private const int BucketCount = 4096;
 
-    private readonly List<int>?[] _buckets = new List<int>?[BucketCount];
+    private const int None = -1;
+
+    // The first node of each bucket's chain; a node holds a collider slot and the next node of its chain (or of the
+    // free chain once released).
+    private readonly int[] _heads = new int[BucketCount];
+    private int[] _nodeSlots = new int[1024];
+    private int[] _nodeNext = new int[1024];
+    private int _nodeCount;
+    private int _free = None;
     private readonly List<int> _oversized = [];
 
     public SpatialGrid(float cellSize)
     {
         CellSize = cellSize;
         InverseCellSize = 1f / cellSize;
+        Array.Fill(_heads, None);
     }
 
     public float CellSize { get; }
@@ -60,9 +73,11 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                ref var list = ref _buckets[Bucket(x, z)];
-                list ??= [];
-                list.Add(collider.Slot);
+                ref var head = ref _heads[Bucket(x, z)];
+                var node = NewNode();
+                _nodeSlots[node] = collider.Slot;
+                _nodeNext[node] = head;
+                head = node;
             }
         }
     }
@@ -81,7 +96,7 @@ internal sealed class SpatialGrid
         {
             for (var z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                _buckets[Bucket(x, z)]?.Remove(collider.Slot);
+                Unlink(ref _heads[Bucket(x, z)], collider.Slot);
             }
         }
     }
@@ -101,11 +116,9 @@ internal sealed class SpatialGrid
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var list = _buckets[Bucket(x, z)];
-                if (list is null) continue;
-                for (var i = 0; i < list.Count; i++)
+                for (var node = _heads[Bucket(x, z)]; node != None; node = _nodeNext[node])
                 {
-                    var slot = list[i];
+                    var slot = _nodeSlots[node];
                     ref var e = ref entries[slot];
                     if (e.Stamp == stamp) continue;
                     e.Stamp = stamp;
@@ -121,6 +134,39 @@ internal sealed class SpatialGrid
             if (e.Stamp == stamp) continue;
             e.Stamp = stamp;
             results.Add(slot);
+        }
+    }
+
+    private int NewNode()
+    {
+        if (_free != None)
+        {
+            var reused = _free;
+            _free = _nodeNext[reused];
+            return reused;
+        }
+
+        if (_nodeCount == _nodeSlots.Length)
+        {
+            Array.Resize(ref _nodeSlots, _nodeCount * 2);
+            Array.Resize(ref _nodeNext, _nodeCount * 2);
+        }
+
+        return _nodeCount++;
+    }
+
+    /// <summary>Takes the first node of <paramref name="slot"/> out of the chain starting at <paramref name="head"/>.</summary>
+    private void Unlink(ref int head, int slot)
+    {
+        var previous = None;
+        for (var node = head; node != None; previous = node, node = _nodeNext[node])
+        {
+            if (_nodeSlots[node] != slot) continue;
+            if (previous == None) head = _nodeNext[node];
+            else _nodeNext[previous] = _nodeNext[node];
+            _nodeNext[node] = _free;
+            _free = node;
+            return;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Mathematics;
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Framework.Rendering;
@@ -63,8 +64,14 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles (world positions when <see cref="SimulateInWorldSpace"/>, else local).</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    private HandlerList<Action<ParticleSystem>> _started;
+
     /// <summary>Raised each time <see cref="Play"/> starts the system emitting.</summary>
-    public event Action<ParticleSystem>? Started;
+    public event Action<ParticleSystem>? Started
+    {
+        add => _started.Add(value);
+        remove => _started.Remove(value);
+    }
 
     /// <summary>Starts emitting (a burst at once); nothing when already emitting or when the object is inactive.</summary>
     public void Play()
@@ -75,7 +82,7 @@ public sealed class ParticleSystem : Component
         _time = 0f;
         _emitDebt = 0f;
         Emit(BurstCount);
-        Started?.Invoke(this);
+        _started.Raise(this);
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>

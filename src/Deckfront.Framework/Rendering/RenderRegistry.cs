@@ -16,7 +16,7 @@ public sealed class RenderRegistry
 
     internal void Add(Renderer renderer) => _renderers.Add(renderer);
 
-    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(Renderer renderer) => RemoveSame(_renderers, renderer);
 
     internal void Add(Camera camera)
     {
@@ -25,11 +25,11 @@ public sealed class RenderRegistry
         else _cameras.Insert(index, camera);
     }
 
-    internal void Remove(Camera camera) => _cameras.Remove(camera);
+    internal void Remove(Camera camera) => RemoveSame(_cameras, camera);
 
     internal void Add(Light light) => _lights.Add(light);
 
-    internal void Remove(Light light) => _lights.Remove(light);
+    internal void Remove(Light light) => RemoveSame(_lights, light);
 
     /// <summary>The camera on an object tagged "MainCamera", else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -42,6 +42,18 @@ public sealed class RenderRegistry
             }
 
             return _cameras.Count > 0 ? _cameras[^1] : null;
+        }
+    }
+
+    // By reference, without the list's equality comparer: the first renderer switched off in battle (a dead soldier's
+    // shadow) would otherwise make the comparer then.
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
         }
     }
 }

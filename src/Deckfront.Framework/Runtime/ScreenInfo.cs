@@ -7,8 +7,15 @@ public sealed class ScreenInfo
 
     public int Height { get; private set; } = 1080;
 
+    // Every canvas listens, and canvases come and go with the soldiers who carry them.
+    private HandlerList<Action> _resized;
+
     /// <summary>Raised when the host reports a new size.</summary>
-    public event Action? Resized;
+    public event Action? Resized
+    {
+        add => _resized.Add(value);
+        remove => _resized.Remove(value);
+    }
 
     public void SetSize(int width, int height)
     {
@@ -16,6 +23,6 @@ public sealed class ScreenInfo
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
-        Resized?.Invoke();
+        _resized.Raise();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
 using System.Threading.Tasks.Sources;
 using Deckfront.Framework.Runtime;
 
@@ -10,18 +11,23 @@ namespace Deckfront.Framework.Tasks;
 /// </summary>
 /// <remarks>
 /// A waiter never completes in the frame it was registered in, so every wait yields at least one frame.
-/// Continuations posted through <see cref="GameSynchronizationContext"/> run in the same phase.
+/// Continuations posted through <see cref="GameSynchronizationContext"/> run in the same phase. The callback forms
+/// (<see cref="After"/>, <see cref="AfterWhile"/>) are for reactions started by battle events: an <c>async</c>
+/// method allocates its state machine at every call, a pooled wait calling a cached delegate nothing.
 /// </remarks>
 public sealed class FrameScheduler
 {
     private const double TimeEpsilon = 1e-6;
     private const int MaxPostedPerFrame = 1_000_000;
+    private const int MinPoolGrowth = 16;
 
     private readonly GameTime _time;
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _posted = new();
     private readonly List<Waiter> _waiters = [];
     private readonly Stack<Waiter> _pool = new();
     private readonly Stack<PooledWait> _pooledWaits = new();
+    private int _waiterCount;
+    private int _pooledWaitCount;
 
     internal FrameScheduler(GameTime time) => _time = time;
 
@@ -74,6 +80,30 @@ public sealed class FrameScheduler
         return Register(WaitKind.While, 0.0, condition, cancellationToken);
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> once <paramref name="seconds"/> of scaled (or unscaled) time have passed, in
+    /// the task phase (zero or less: next frame). The wait is pooled: with a delegate the caller made once (when its
+    /// object was made) it allocates nothing. Nothing cancels it: the callback checks whether its object still lives.
+    /// </summary>
+    public void After(float seconds, Action callback, bool unscaled = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (seconds <= 0f || float.IsNaN(seconds)) RegisterCallback(WaitKind.Frame, 0.0, null, callback);
+        else RegisterCallback(unscaled ? WaitKind.Unscaled : WaitKind.Scaled, (unscaled ? _time.UnscaledTime : _time.Time) + seconds, null, callback);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> in the task phase of the first frame, from the next one on, in which
+    /// <paramref name="condition"/> (tested once per frame) is false; pooled like <see cref="After"/>. A condition that
+    /// throws ends the wait without the callback and is reported.
+    /// </summary>
+    public void AfterWhile(Func<bool> condition, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentNullException.ThrowIfNull(callback);
+        RegisterCallback(WaitKind.While, 0.0, condition, callback);
+    }
+
     internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue((callback, state));
 
     /// <summary>The task phase of one frame: complete due waiters, then run posted continuations.</summary>
@@ -101,11 +131,13 @@ public sealed class FrameScheduler
                 }
                 catch (Exception e)
                 {
-                    waiter.Source.TrySetException(e);
+                    if (waiter.Callback is not null) Fail(waiter, e);
+                    else waiter.Source.TrySetException(e);
                     continue;
                 }
 
-                if (done) waiter.Complete();
+                if (done && waiter.Callback is not null) RunCallback(waiter);
+                else if (done) waiter.Complete();
             }
 
             // Drop completed waiters, keeping registration order for the rest.
@@ -145,7 +177,7 @@ public sealed class FrameScheduler
     private Task Register(WaitKind kind, double due, Func<bool>? condition, CancellationToken cancellationToken)
     {
         if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
-        var waiter = _pool.Count > 0 ? _pool.Pop() : new Waiter();
+        var waiter = RentWaiter();
         waiter.Kind = kind;
         waiter.Due = due;
         waiter.Condition = condition;
@@ -161,10 +193,44 @@ public sealed class FrameScheduler
         return waiter.Source.Task;
     }
 
+    private void RegisterCallback(WaitKind kind, double due, Func<bool>? condition, Action callback)
+    {
+        var waiter = RentWaiter();
+        waiter.Kind = kind;
+        waiter.Due = due;
+        waiter.Condition = condition;
+        waiter.RegisteredFrame = _time.FrameCount;
+        waiter.Callback = callback;
+        waiter.CallbackDone = false;
+        _waiters.Add(waiter);
+    }
+
+    /// <summary>Marks a callback wait done, then calls it; a failure is reported like a posted callback's.</summary>
+    private void RunCallback(Waiter waiter)
+    {
+        waiter.CallbackDone = true;
+        try
+        {
+            waiter.Callback!();
+        }
+        catch (Exception e)
+        {
+            if (UnhandledException is { } report) report(e);
+            else throw;
+        }
+    }
+
+    private void Fail(Waiter waiter, Exception e)
+    {
+        waiter.CallbackDone = true;
+        if (UnhandledException is { } report) report(e);
+        else ExceptionDispatchInfo.Throw(e);
+    }
+
     private ValueTask RegisterPooled(WaitKind kind, double due)
     {
-        var waiter = _pool.Count > 0 ? _pool.Pop() : new Waiter();
-        var wait = _pooledWaits.Count > 0 ? _pooledWaits.Pop() : new PooledWait(this);
+        var waiter = RentWaiter();
+        var wait = RentPooledWait();
         waiter.Kind = kind;
         waiter.Due = due;
         waiter.Condition = null;
@@ -175,6 +241,32 @@ public sealed class FrameScheduler
         return new ValueTask(wait, wait.Version);
     }
 
+    // The pools grow the way a list does, doubling when empty: a battle's busiest moments (a squad falling at once)
+    // keep finding waiters ready, where growing one at a time would allocate at each new peak.
+    private Waiter RentWaiter()
+    {
+        if (_pool.Count == 0)
+        {
+            var grow = Math.Max(MinPoolGrowth, _waiterCount);
+            for (var i = 0; i < grow; i++) _pool.Push(new Waiter());
+            _waiterCount += grow;
+        }
+
+        return _pool.Pop();
+    }
+
+    private PooledWait RentPooledWait()
+    {
+        if (_pooledWaits.Count == 0)
+        {
+            var grow = Math.Max(MinPoolGrowth, _pooledWaitCount);
+            for (var i = 0; i < grow; i++) _pooledWaits.Push(new PooledWait(this));
+            _pooledWaitCount += grow;
+        }
+
+        return _pooledWaits.Pop();
+    }
+
     private void Recycle(Waiter waiter)
     {
         waiter.Cancellation.Dispose();
@@ -182,6 +274,7 @@ public sealed class FrameScheduler
         waiter.Condition = null;
         waiter.Source = null!;
         waiter.Pooled = null;
+        waiter.Callback = null;
         _pool.Push(waiter);
     }
 
@@ -204,8 +297,10 @@ public sealed class FrameScheduler
         public CancellationTokenRegistration Cancellation;
         public PooledWait? Pooled;
         public bool PooledDone;
+        public Action? Callback;
+        public bool CallbackDone;
 
-        public bool IsCompleted => Pooled is not null ? PooledDone : Source.Task.IsCompleted;
+        public bool IsCompleted => Pooled is not null ? PooledDone : Callback is not null ? CallbackDone : Source.Task.IsCompleted;
 
         public void Complete()
         {

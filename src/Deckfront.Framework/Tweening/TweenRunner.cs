@@ -14,6 +14,9 @@ public sealed class TweenRunner : EngineSystem
     private readonly List<TweenCore> _running = new(64);
     private readonly Stack<TweenCore> _pool = new(64);
 
+    // Ended path tweens keep their sample buffers; the next path tween takes one of them, so shots allocate nothing.
+    private readonly Stack<TweenCore> _pathPool = new(16);
+
     public override FramePhase Phase => FramePhase.Update;
 
     /// <summary>
@@ -51,7 +54,8 @@ public sealed class TweenRunner : EngineSystem
     {
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more.");
-        var core = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
+        var (first, second) = mode == TweenMode.Path ? (_pathPool, _pool) : (_pool, _pathPool);
+        var core = first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new TweenCore(this);
         core.Reset();
         core.Status = TweenStatus.Running;
         core.Target = target;
@@ -169,7 +173,7 @@ public sealed class TweenRunner : EngineSystem
             var core = _running[read];
             if (core.Status == TweenStatus.Idle)
             {
-                _pool.Push(core);
+                (core.PathSamples.Length > 0 ? _pathPool : _pool).Push(core);
                 continue;
             }
 
@@ -196,5 +200,6 @@ public sealed class TweenRunner : EngineSystem
     {
         _running.Clear();
         _pool.Clear();
+        _pathPool.Clear();
     }
 }

@@ -22,7 +22,10 @@ public sealed class Canvas : Component
     public Camera? WorldCamera;
 
     [NonSerialized] private UiSystem? _system;
-    [NonSerialized] private Action? _onResized;
+    // Made with the canvas: one first shown in battle (a soldier's mana canvas) allocates nothing then.
+    [NonSerialized] private readonly Action _onResized;
+
+    public Canvas() => _onResized = UpdateLayout;
 
     /// <summary>Canvas pixels to window pixels for a screen canvas; 1 for a world canvas.</summary>
     public float ScaleFactor
@@ -129,13 +132,12 @@ public sealed class Canvas : Component
     {
         _system = Engine.GetService<UiSystem>();
         _system.Register(this);
-        _onResized ??= UpdateLayout;
         Engine.Screen.Resized += _onResized;
     }
 
     protected internal override void OnDisable()
     {
         _system?.Unregister(this);
-        if (_onResized is not null) Engine.Screen.Resized -= _onResized;
+        Engine.Screen.Resized -= _onResized;
     }
 }

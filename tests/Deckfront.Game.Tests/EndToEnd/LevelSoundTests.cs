@@ -42,7 +42,7 @@ public sealed class LevelSoundTests : IDisposable
     {
         BootToMenu();
         var menuMusic = Assert.Single(_audio.Starts, s => s.Address == MenuTheme);
-        Assert.True(menuMusic.Voice.IsPlaying, "the menu plays no music");
+        Assert.True(menuMusic.IsPlaying, "the menu plays no music");
         Assert.DoesNotContain(_audio.Starts, s => s.Address == BattleTheme);
 
         var menu = MainMenu()!;
@@ -55,25 +55,25 @@ public sealed class LevelSoundTests : IDisposable
         var battleMusic = Assert.Single(_audio.Starts, s => s.Address == BattleTheme);
         Assert.True(battleMusic.Loop, "the battle music does not loop");
         Assert.InRange(battleMusic.Volume, 0.05f, 1f);
-        Assert.False(menuMusic.Voice.IsPlaying, "the menu music plays on in the battle");
+        Assert.False(menuMusic.IsPlaying, "the menu music plays on in the battle");
 
         // Level 1 waits for its tutorial's tapped card; this run plays nothing, so it passes that step as the tap would.
         Assert.True(_game.Engine.RunUntil(() => Ui.GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true }, 60 * 10, RealContentFixture.Step), "the battle screen did not show");
         _game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
         Assert.True(_game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
         _game.Run(60 * 10);
-        Assert.True(battleMusic.Voice.IsPlaying, "the battle music stopped while the battle runs");
+        Assert.True(battleMusic.IsPlaying, "the battle music stopped while the battle runs");
 
         Assert.True(_game.Engine.RunUntil(() => !controller.IsGameplayActive, MaxBattleFrames, RealContentFixture.Step), "the battle did not end");
         Assert.False(controller.IsWin, "the enemy's base fell to a deck that was never played");
         _game.Run(3);
-        Assert.False(battleMusic.Voice.IsPlaying, "the battle music plays on after the level ended");
+        Assert.False(battleMusic.IsPlaying, "the battle music plays on after the level ended");
         Assert.DoesNotContain(_audio.Starts, s => s.Address == Loss);
 
         Assert.True(_game.Engine.RunUntil(() => Ui.ContainsUiElement<LoseScreen>(), 60 * 5, RealContentFixture.Step), "the lose screen did not show");
         _game.Run(5);
         var jingle = Assert.Single(_audio.Starts, s => s.Address == Loss);
-        Assert.True(jingle.Voice.IsPlaying);
+        Assert.True(jingle.IsPlaying);
         Assert.False(jingle.Loop, "the loss jingle loops");
         Assert.Single(_audio.Starts, s => s.Address == BattleTheme);
         Assert.Single(_audio.Starts, s => s.Address == MenuTheme);
@@ -94,11 +94,11 @@ public sealed class LevelSoundTests : IDisposable
             _game.Run(5);
             Assert.Equal(shown, _audio.Starts.Count(s => s.Address == jingle));
             var start = _audio.Starts.Last(s => s.Address == jingle);
-            Assert.True(start.Voice.IsPlaying, $"{screen}: its jingle is not playing");
+            Assert.True(start.IsPlaying, $"{screen}: its jingle is not playing");
             Assert.InRange(start.Volume, 0.05f, 1f);
             Ui.HideUiElement(element);
             _game.Run(2);
-            Assert.False(start.Voice.IsPlaying, $"{screen}: its jingle plays on after the screen hid");
+            Assert.False(start.IsPlaying, $"{screen}: its jingle plays on after the screen hid");
         }
 
         Assert.Empty(_game.Errors());

@@ -34,7 +34,7 @@ public sealed class MenuSoundTests : IDisposable
         var music = Assert.Single(_audio.Starts, s => s.Address == MenuTheme);
         Assert.True(music.Loop, "the menu music does not loop");
         Assert.InRange(music.Volume, 0.05f, 1f);
-        Assert.True(music.Voice.IsPlaying);
+        Assert.True(music.IsPlaying);
         Assert.DoesNotContain(_audio.Starts, s => s.Address == Click);
 
         var play = MainMenu()!.SceneObject.Find("Play Button")!;
@@ -48,13 +48,13 @@ public sealed class MenuSoundTests : IDisposable
         Assert.False(Ui.ContainsUiElement<MainMenuScreen>(), "the menu is still shown after play");
         var click = Assert.Single(_audio.Starts, s => s.Address == Click);
         Assert.InRange(click.Volume, 0.05f, 1f);
-        Assert.False(music.Voice.IsPlaying, "the menu music plays on after the menu closed");
+        Assert.False(music.IsPlaying, "the menu music plays on after the menu closed");
 
         // The click (60 ms) sounds on for a few frames after its button's screen is gone, then ends.
         _game.Tick();
-        Assert.True(click.Voice.IsPlaying, "the click was cut when the menu closed");
+        Assert.True(click.IsPlaying, "the click was cut when the menu closed");
         _game.Run(10);
-        Assert.False(click.Voice.IsPlaying);
+        Assert.False(click.IsPlaying);
         Assert.Equal(0, _game.Engine.GetService<AudioSystem>().RingingCount);
         Assert.Empty(_game.Errors());
         Assert.DoesNotContain(_game.Log.Lines, l => l.Message.Contains("cannot play", StringComparison.Ordinal));

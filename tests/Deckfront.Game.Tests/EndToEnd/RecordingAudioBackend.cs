@@ -21,7 +21,11 @@ internal sealed class RecordingAudioBackend : IAudioBackend
     public void Dispose() => _silent.Dispose();
 
     /// <summary>One start: the clip's address, the voice's settings then, and the voice.</summary>
-    internal sealed record Start(string? Address, float Volume, float Pitch, bool Loop, IAudioVoice Voice);
+    internal sealed record Start(string? Address, float Volume, float Pitch, bool Loop, IAudioVoice Voice)
+    {
+        /// <summary>True while the voice still plays this start: the audio system gives a voice to the next sound once one ends.</summary>
+        public bool IsPlaying => Voice is Voice voice && ReferenceEquals(voice.Current, this) && voice.IsPlaying;
+    }
 
     private sealed class Voice(RecordingAudioBackend backend, IAudioVoice inner) : IAudioVoice
     {
@@ -31,9 +35,13 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
         public bool IsPlaying => inner.IsPlaying;
 
+        /// <summary>The start this voice plays, or played last.</summary>
+        public Start? Current { get; private set; }
+
         public void Play(AudioClip clip)
         {
-            backend.Starts.Add(new Start(clip.Address, _volume, _pitch, _loop, this));
+            Current = new Start(clip.Address, _volume, _pitch, _loop, this);
+            backend.Starts.Add(Current);
             inner.Play(clip);
         }
 

@@ -1,7 +1,6 @@
 using Deckfront.Framework.Animation;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.App;
 
@@ -15,6 +14,22 @@ public class AnimationBehaviour : AnimatorStateBehaviour
     private string _id = string.Empty;
 
     private bool _isActive;
+    private Animator? _animator;
+    private int _layer;
+
+    // Made with the behaviour (each animator's copy is made as it is enabled), so that state changes allocate nothing.
+    private readonly Func<bool> _enterBlending;
+    private readonly Func<bool> _exitBlending;
+    private readonly Action _finishEnter;
+    private readonly Action _finishExit;
+
+    public AnimationBehaviour()
+    {
+        _enterBlending = () => Blending(active: true);
+        _exitBlending = () => Blending(active: false);
+        _finishEnter = FinishEnter;
+        _finishExit = FinishExit;
+    }
 
     public event Action<string, int>? OnAnimationStartEnter;
 
@@ -27,47 +42,42 @@ public class AnimationBehaviour : AnimatorStateBehaviour
     public string Id => _id;
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
-        => EnterSequence(animator, layerIndex).Forget();
-
-    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
-        => ExitSequence(animator, layerIndex).Forget();
-
-    private async Task EnterSequence(Animator animator, int layer)
     {
         _isActive = true;
-        OnAnimationStartEnter?.Invoke(_id, layer);
-        await WaitForTransition(animator, layer, active: true);
-        if (_isActive && animator.IsAlive()) OnAnimationFinishEnter?.Invoke(_id, layer);
+        Watch(animator, layerIndex);
+        OnAnimationStartEnter?.Invoke(_id, layerIndex);
+        animator.SceneObject.Engine.Scheduler.AfterWhile(_enterBlending, _finishEnter);
     }
 
-    private async Task ExitSequence(Animator animator, int layer)
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         _isActive = false;
-        OnAnimationStartExit?.Invoke(_id, layer);
-        try
-        {
-            await WaitForTransition(animator, layer, active: false);
-        }
-        catch (Exception)
-        {
-            // The animator went away while leaving the state: the exit simply ends without its finish.
-            return;
-        }
+        Watch(animator, layerIndex);
+        OnAnimationStartExit?.Invoke(_id, layerIndex);
+        animator.SceneObject.Engine.Scheduler.AfterWhile(_exitBlending, _finishExit);
+    }
 
-        if (!_isActive && animator.IsAlive()) OnAnimationFinishExit?.Invoke(_id, layer);
+    // Each animator has its own copy of the behaviour, for one state of one layer: what is watched never changes.
+    private void Watch(Animator animator, int layer)
+    {
+        _animator = animator;
+        _layer = layer;
     }
 
     /// <summary>
-    /// Waits from the next frame on while the layer is blending and this state is still entered (or still exited);
-    /// a destroyed animator ends the wait.
+    /// The wait for the end of the transition, tested from the next frame on: while the layer is blending and this
+    /// state is still entered (or still exited); a destroyed animator ends it.
     /// </summary>
-    private async Task WaitForTransition(Animator animator, int layer, bool active)
+    private bool Blending(bool active)
+        => _isActive == active && _animator.IsAlive() && _animator.IsInTransition(_layer);
+
+    private void FinishEnter()
     {
-        await GameTask.NextFrame();
-        if (!Blending(animator, layer, active)) return;
-        await GameTask.WaitWhile(() => Blending(animator, layer, active));
+        if (_isActive && _animator.IsAlive()) OnAnimationFinishEnter?.Invoke(_id, _layer);
     }
 
-    private bool Blending(Animator animator, int layer, bool active)
-        => _isActive == active && animator.IsAlive() && animator.IsInTransition(layer);
+    private void FinishExit()
+    {
+        if (!_isActive && _animator.IsAlive()) OnAnimationFinishExit?.Invoke(_id, _layer);
+    }
 }

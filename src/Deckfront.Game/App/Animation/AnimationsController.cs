@@ -22,7 +22,13 @@ public class AnimationsController : Component
 
     public event Action<string>? OnAnimationFinishEnter;
 
-    public event Action<string>? OnAnimationStartExit;
+    private HandlerList<Action<string>> _onAnimationStartExit;
+
+    public event Action<string>? OnAnimationStartExit
+    {
+        add => _onAnimationStartExit.Add(value);
+        remove => _onAnimationStartExit.Remove(value);
+    }
 
     public event Action<string>? OnAnimationFinishExit;
 
@@ -81,7 +87,7 @@ public class AnimationsController : Component
 
     public void OnAnimationFinishEnterHandler(string id, int layer) => OnAnimationFinishEnter?.Invoke(id);
 
-    public void OnAnimationStartExitHandler(string id, int layer) => OnAnimationStartExit?.Invoke(id);
+    public void OnAnimationStartExitHandler(string id, int layer) => _onAnimationStartExit.Raise(id);
 
     public void OnAnimationFinishExitHandler(string id, int layer) => OnAnimationFinishExit?.Invoke(id);
 

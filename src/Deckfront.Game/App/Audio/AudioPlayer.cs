@@ -64,7 +64,7 @@ public abstract class AudioPlayer : Component
     /// Starts <see cref="Play"/> without waiting: for authored animation events, which call void methods by name on
     /// the components of the animator's object (every player there answers).
     /// </summary>
-    public void PlayFromEvent() => Play().Forget();
+    public virtual void PlayFromEvent() => Play().Forget();
 
     public abstract void Pause();
 

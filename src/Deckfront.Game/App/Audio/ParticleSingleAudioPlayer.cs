@@ -12,20 +12,21 @@ public class ParticleSingleAudioPlayer : SingleAudioPlayer
 {
     [Authored] private ParticleSystem? _particleSystem = null;
 
+    private Action<ParticleSystem>? _onParticleStarted;
+
     protected override void OnEnable()
     {
-        if (_particleSystem is not null) _particleSystem.Started += OnParticleStarted;
+        _onParticleStarted ??= OnParticleStarted;
+        if (_particleSystem is not null) _particleSystem.Started += _onParticleStarted;
     }
 
     protected override void OnDisable()
     {
-        if (_particleSystem is not null) _particleSystem.Started -= OnParticleStarted;
+        if (_particleSystem is not null && _onParticleStarted is not null) _particleSystem.Started -= _onParticleStarted;
         base.OnDisable();
     }
 
     // Hits, deaths and shots start many times a second in a fight: once the clip is in, they play without a running step.
-    protected override void Update() => EndPlayedAtOnce();
-
     private void OnParticleStarted(ParticleSystem particleSystem)
     {
         if (!TryPlayAtOnce()) Play().Forget();

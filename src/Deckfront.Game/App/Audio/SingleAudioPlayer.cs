@@ -89,7 +89,7 @@ public class SingleAudioPlayer : AudioPlayer
         return true;
     }
 
-    /// <summary>Ends a play started by <see cref="TryPlayAtOnce"/> once its source has stopped; call it every frame.</summary>
+    /// <summary>Ends a play started by <see cref="TryPlayAtOnce"/> once its source has stopped; called every frame.</summary>
     protected void EndPlayedAtOnce()
     {
         if (_isPlayed && _atOnceStep == _playStep && !IsPlayingOrPaused()) _isPlayed = false;
@@ -97,15 +97,22 @@ public class SingleAudioPlayer : AudioPlayer
 
     /// <summary>Ends the running play step, after the fade-out when there is one, or the play still waiting for its clip.</summary>
     /// <remarks>A play started during the fade-out takes the source over: the fade-out then ends without stopping it.</remarks>
-    public override async Task Stop()
+    public override Task Stop()
     {
+        // Without a fade-out the stop is done at once, with no running step: squads' players stop when they die.
         var step = ++_playStep;
-        if (!_isPlayed) return;
+        if (!_isPlayed) return Task.CompletedTask;
         _isPlayed = false;
         var data = _singleAudioData;
-        if (data is not null && data.FadeOutTime > 0f) await FadeOut(data, step);
-        if (step != _playStep) return;
+        if (data is not null && data.FadeOutTime > 0f) return StopAfterFadeOut(data, step);
         Source?.Stop();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>As <see cref="AudioPlayer.PlayFromEvent"/>, playing at once when nothing has to be waited for (a base's hit sound).</summary>
+    public override void PlayFromEvent()
+    {
+        if (!TryPlayAtOnce()) Play().Forget();
     }
 
     public override void Pause() => PauseSource();
@@ -119,6 +126,16 @@ public class SingleAudioPlayer : AudioPlayer
     protected override void OnDestroy()
     {
         if (_singleAudioData is { Reusable: false }) ReleaseClip();
+    }
+
+    /// <summary>Ends a play started at once once its source has stopped.</summary>
+    protected override void Update() => EndPlayedAtOnce();
+
+    private async Task StopAfterFadeOut(SingleAudioData data, int step)
+    {
+        await FadeOut(data, step);
+        if (step != _playStep) return;
+        Source?.Stop();
     }
 
     private async Task FadeIn(SingleAudioData data, int step)

@@ -86,7 +86,7 @@ public class CharacterGroupSpawnBehaviourAttribute : AimedSkillBehaviourAttribut
 
         var group = _spawnController.SpawnGroup(_charactersGroupTemplate, _health, Damage);
         SpawnedGroup = group;
-        group.AddAttribute<EffectsTag, CreatedCooldownEffectAttribute>(null, new CreatedCooldownEffectAttribute());
+        group.AddAttribute<EffectsTag, CreatedCooldownEffectAttribute>(null, CreatedCooldownEffectAttribute.Shared);
         group.Transform.Position = TargetPosition + SpawnOffset;
         Glide(group, TargetPosition).Forget();
         return true;
@@ -95,7 +95,7 @@ public class CharacterGroupSpawnBehaviourAttribute : AimedSkillBehaviourAttribut
     private async Task Glide(CharactersGroup group, Vector3 target)
     {
         await group.Transform.TweenPosition(target, _spawnDuration).SetEase(Ease.Linear).AsTask().ConfigureAwait(true);
-        if (group.IsAlive()) group.AddAttribute<EffectsTag, SpawnVFXEffectAttribute>(null, new SpawnVFXEffectAttribute());
+        if (group.IsAlive()) group.AddAttribute<EffectsTag, SpawnVFXEffectAttribute>(null, SpawnVFXEffectAttribute.Shared);
         DestroyMark();
     }
 }

@@ -43,7 +43,7 @@ public class SetIdleToCharactersBehaviour : GameplayBehaviour
             var groups = losers.SpawnedGroups;
             for (var i = 0; i < groups.Count; i++)
             {
-                if (groups[i].IsAlive()) groups[i].AddAttribute<EffectsTag, DeathEffectAttribute>(null, new DeathEffectAttribute());
+                if (groups[i].IsAlive()) groups[i].AddAttribute<EffectsTag, DeathEffectAttribute>(null, DeathEffectAttribute.Shared);
             }
         }
 

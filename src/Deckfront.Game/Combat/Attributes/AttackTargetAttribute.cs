@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
@@ -10,9 +11,21 @@ public class AttackTargetAttribute : IAttribute
     [Authored]
     private DamageReceiver? _value;
 
-    public event Action<IAttribute>? OnChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    public event Action<DamageReceiver?>? OnValueChanged;
+    public event Action<IAttribute>? OnChanged
+    {
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
+    }
+
+    private HandlerList<Action<DamageReceiver?>> _onValueChanged;
+
+    public event Action<DamageReceiver?>? OnValueChanged
+    {
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
+    }
 
     [JsonIgnore]
     public DamageReceiver? Value => _value;
@@ -23,7 +36,7 @@ public class AttackTargetAttribute : IAttribute
     public void SetValue(DamageReceiver? value)
     {
         _value = value;
-        OnValueChanged?.Invoke(value);
+        _onValueChanged.Raise(value);
     }
 
     /// <summary>Takes another attack target's receiver unconditionally and raises only <see cref="OnChanged"/>.</summary>
@@ -31,7 +44,7 @@ public class AttackTargetAttribute : IAttribute
     {
         if (attribute is not AttackTargetAttribute other) return;
         _value = other._value;
-        OnChanged?.Invoke(this);
+        _onChanged.Raise(this);
     }
 
     public IAttribute CopyInstance()

@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: the attack target is a base. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: the attack target is a base. Attributables store the shared marker.</summary>
 public class AttackingBaseEffectAttribute : MarkerAttribute<AttackingBaseEffectAttribute>
 {
 }

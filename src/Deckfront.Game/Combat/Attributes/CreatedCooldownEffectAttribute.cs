@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: starts a lifetime countdown; removed by the countdown controller. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: starts a lifetime countdown; removed by the countdown controller. Attributables store the shared marker.</summary>
 public class CreatedCooldownEffectAttribute : MarkerAttribute<CreatedCooldownEffectAttribute>
 {
 }

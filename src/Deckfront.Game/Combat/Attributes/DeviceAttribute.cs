@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
@@ -10,9 +11,21 @@ public class DeviceAttribute : IAttribute
     [Authored]
     private IDevice? _value;
 
-    public event Action<IAttribute>? OnChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    public event Action<IDevice?>? OnValueChanged;
+    public event Action<IAttribute>? OnChanged
+    {
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
+    }
+
+    private HandlerList<Action<IDevice?>> _onValueChanged;
+
+    public event Action<IDevice?>? OnValueChanged
+    {
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
+    }
 
     [JsonIgnore]
     public IDevice? Value => _value;
@@ -24,8 +37,8 @@ public class DeviceAttribute : IAttribute
     {
         if (ReferenceEquals(value, _value)) return;
         _value = value;
-        OnChanged?.Invoke(this);
-        OnValueChanged?.Invoke(value);
+        _onChanged.Raise(this);
+        _onValueChanged.Raise(value);
     }
 
     public void SetInstance(IAttribute? attribute)

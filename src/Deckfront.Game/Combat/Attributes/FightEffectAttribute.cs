@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: fighting. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: fighting. Attributables store the shared marker.</summary>
 public class FightEffectAttribute : MarkerAttribute<FightEffectAttribute>
 {
 }

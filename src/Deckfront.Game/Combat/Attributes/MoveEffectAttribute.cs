@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: allowed to move. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: allowed to move. Attributables store the shared marker.</summary>
 public class MoveEffectAttribute : MarkerAttribute<MoveEffectAttribute>
 {
 }

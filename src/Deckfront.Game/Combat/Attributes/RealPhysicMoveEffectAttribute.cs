@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: really moving, at least the real-movement speed. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: really moving, at least the real-movement speed. Attributables store the shared marker.</summary>
 public class RealPhysicMoveEffectAttribute : MarkerAttribute<RealPhysicMoveEffectAttribute>
 {
 }

@@ -1,6 +1,6 @@
 namespace Deckfront.Game.Combat;
 
-/// <summary>Marker: plays the reload trigger. Each attributable stores a fresh marker.</summary>
+/// <summary>Marker: plays the reload trigger. Attributables store the shared marker.</summary>
 public class ReloadEffectAttribute : MarkerAttribute<ReloadEffectAttribute>
 {
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
@@ -15,9 +16,21 @@ public abstract class SharedListAttribute<TSelf, TItem> : IAttribute
     [Authored]
     protected List<TItem> _value = [];
 
-    public event Action<IAttribute>? OnChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    public event Action<List<TItem>>? OnValueChanged;
+    public event Action<IAttribute>? OnChanged
+    {
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
+    }
+
+    private HandlerList<Action<List<TItem>>> _onValueChanged;
+
+    public event Action<List<TItem>>? OnValueChanged
+    {
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
+    }
 
     [JsonIgnore]
     public List<TItem> Value => _value ??= [];
@@ -28,8 +41,8 @@ public abstract class SharedListAttribute<TSelf, TItem> : IAttribute
     {
         if (attribute is not TSelf other || ReferenceEquals(other._value, _value)) return;
         _value = other.Value;
-        OnChanged?.Invoke(this);
-        OnValueChanged?.Invoke(_value);
+        _onChanged.Raise(this);
+        _onValueChanged.Raise(_value);
     }
 
     public IAttribute CopyInstance()
@@ -43,7 +56,7 @@ public abstract class SharedListAttribute<TSelf, TItem> : IAttribute
     protected void Store(List<TItem> value)
     {
         _value = value ?? [];
-        OnValueChanged?.Invoke(_value);
+        _onValueChanged.Raise(_value);
     }
 
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);

@@ -13,7 +13,13 @@ public class DamageReceiver : Component, IDamageReceiver
 
     private HealthAttribute? _healthAttribute;
 
-    public event Action<float>? OnDamageReceived;
+    private HandlerList<Action<float>> _onDamageReceived;
+
+    public event Action<float>? OnDamageReceived
+    {
+        add => _onDamageReceived.Add(value);
+        remove => _onDamageReceived.Remove(value);
+    }
 
     /// <summary>The squad, base or obstacle whose health this hit box lowers.</summary>
     public IAttributable? Attributable => _attributable;
@@ -32,7 +38,7 @@ public class DamageReceiver : Component, IDamageReceiver
         }
 
         _healthAttribute.SetValue(_healthAttribute.Value - damage);
-        OnDamageReceived?.Invoke(damage);
+        _onDamageReceived.Raise(damage);
     }
 
     protected override void OnEnable() => _healthAttribute = _attributable?.GetAttribute<CharacteristicsTag, HealthAttribute>();

@@ -11,6 +11,7 @@ public class AttackTargetAttributeHandler : AttributeHandler
     private DeviceableCharacterGroupController? _deviceableCharacterGroupController = null;
 
     private AttackTargetAttribute? _attackTargetAttribute;
+    private Action<DamageReceiver?>? _onAttackTargetsChanged;
 
     public virtual void OnAttackTargetsChangedHandler(DamageReceiver? damageReceiver)
     {
@@ -24,7 +25,7 @@ public class AttackTargetAttributeHandler : AttributeHandler
         }
         else if (hasTarget)
         {
-            owner.AddAttribute<EffectsTag, FightEffectAttribute>();
+            owner.AddAttribute<EffectsTag, FightEffectAttribute>(null, FightEffectAttribute.Shared);
             _deviceableCharacterGroupController?.StartFight();
         }
         else if (fighting)
@@ -37,11 +38,11 @@ public class AttackTargetAttributeHandler : AttributeHandler
     protected override void OnEnable()
     {
         _attackTargetAttribute = _attributable?.GetAttribute<DynamicsTag, AttackTargetAttribute>();
-        if (_attackTargetAttribute is not null) _attackTargetAttribute.OnValueChanged += OnAttackTargetsChangedHandler;
+        if (_attackTargetAttribute is not null) _attackTargetAttribute.OnValueChanged += _onAttackTargetsChanged ??= OnAttackTargetsChangedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_attackTargetAttribute is not null) _attackTargetAttribute.OnValueChanged -= OnAttackTargetsChangedHandler;
+        if (_attackTargetAttribute is not null) _attackTargetAttribute.OnValueChanged -= _onAttackTargetsChanged;
     }
 }

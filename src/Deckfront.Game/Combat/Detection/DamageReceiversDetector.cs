@@ -33,6 +33,10 @@ public abstract class DamageReceiversDetector : Component
 
     protected bool _isDetecting;
 
+    // Fetched as the detector is made: the marker's first use in a battle (the first squad to reach a base) then
+    // allocates nothing.
+    private readonly AttackingBaseEffectAttribute _attackingBase = AttackingBaseEffectAttribute.Shared;
+
     private double _nextScan;
     private long _lastScanFrame = -1;
 
@@ -84,8 +88,8 @@ public abstract class DamageReceiversDetector : Component
         var marked = owner.ContainAttribute<EffectsTag, AttackingBaseEffectAttribute>();
         var isBase = damageReceiver is not null && damageReceiver.IsAlive() && damageReceiver.CompareTag(BaseTag);
 
-        // Adding a held marker changes nothing, so only a change of state touches the squad (and allocates).
-        if (isBase && !marked) owner.AddAttribute<EffectsTag, AttackingBaseEffectAttribute>();
+        // Adding a held marker changes nothing, so only a change of state touches the squad.
+        if (isBase && !marked) owner.AddAttribute<EffectsTag, AttackingBaseEffectAttribute>(null, _attackingBase);
         else if (!isBase && marked) owner.RemoveAttribute<EffectsTag, AttackingBaseEffectAttribute>();
     }
 

@@ -1,4 +1,3 @@
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
@@ -6,21 +5,36 @@ namespace Deckfront.Game.Combat;
 /// <summary>The detector of squads with a squad weapon: the squad's device and the squad get the target.</summary>
 public class NonTargetDamageReceiversDetector : DamageReceiversDetector
 {
+    private bool _handLater;
+    private IDevice? _laterDevice;
+    private DamageReceiver? _laterReceiver;
+    private readonly Action _handLaterCallback;
+
+    public NonTargetDamageReceiversDetector() => _handLaterCallback = HandLater;
+
     public override void SetAttackTarget(IDevice? device, DamageReceiver? damageReceiver)
     {
         if (device is not null && !device.ContainAttribute<DynamicsTag, AttackTargetAttribute>())
         {
-            SetLater(device, damageReceiver).Forget();
+            // The device gets its target attribute later: hand the target over next frame (the latest one asked).
+            _laterDevice = device;
+            _laterReceiver = damageReceiver;
+            if (_handLater) return;
+            _handLater = true;
+            Engine.Scheduler.After(0f, _handLaterCallback);
             return;
         }
 
         Hand(device, damageReceiver);
     }
 
-    private async Task SetLater(IDevice device, DamageReceiver? damageReceiver)
+    private void HandLater()
     {
-        await Engine.Scheduler.NextFramePooled();
-        Hand(device, damageReceiver);
+        var (device, receiver) = (_laterDevice, _laterReceiver);
+        _handLater = false;
+        _laterDevice = null;
+        _laterReceiver = null;
+        Hand(device, receiver);
     }
 
     private void Hand(IDevice? device, DamageReceiver? damageReceiver)

@@ -10,7 +10,7 @@ public class AttributeAddingDevice : Attributable, IDevice
 
     public void Use() => Owner()?.AddAttribute<EffectsTag, UseEffectAttribute>(null, _useRequest);
 
-    public void AlternativeUse() => Owner()?.AddAttribute<EffectsTag, ExtraUseEffectAttribute>(null, new ExtraUseEffectAttribute());
+    public void AlternativeUse() => Owner()?.AddAttribute<EffectsTag, ExtraUseEffectAttribute>(null, ExtraUseEffectAttribute.Shared);
 
     public void Refresh()
     {

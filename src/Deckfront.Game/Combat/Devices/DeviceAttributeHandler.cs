@@ -7,6 +7,7 @@ public class DeviceAttributeHandler : AttributeHandler
 {
     private DeviceAttribute? _deviceAttribute;
     private IDevice? _activeDeviceScriptable;
+    private Action<IDevice?>? _handleAttributeAdding;
 
     public virtual void HandleAttributeAdding(IDevice? device)
     {
@@ -19,11 +20,11 @@ public class DeviceAttributeHandler : AttributeHandler
 
     protected override void OnEnable()
     {
-        if (_deviceAttribute is not null) _deviceAttribute.OnValueChanged += HandleAttributeAdding;
+        if (_deviceAttribute is not null) _deviceAttribute.OnValueChanged += _handleAttributeAdding ??= HandleAttributeAdding;
     }
 
     protected override void OnDisable()
     {
-        if (_deviceAttribute is not null) _deviceAttribute.OnValueChanged -= HandleAttributeAdding;
+        if (_deviceAttribute is not null) _deviceAttribute.OnValueChanged -= _handleAttributeAdding;
     }
 }

@@ -6,6 +6,7 @@ namespace Deckfront.Game.Combat;
 public class ExtraUseAttributeHandler : AttributeHandler
 {
     private DeviceAttribute? _deviceAttribute;
+    private Action<ITag, IAttribute>? _handleAttributeAdding;
 
     public virtual void HandleAttributeAdding(ITag tag, IAttribute attribute)
     {
@@ -18,11 +19,11 @@ public class ExtraUseAttributeHandler : AttributeHandler
 
     protected override void OnEnable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded += HandleAttributeAdding;
+        if (_attributable is not null) _attributable.OnAttributeAdded += _handleAttributeAdding ??= HandleAttributeAdding;
     }
 
     protected override void OnDisable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded -= HandleAttributeAdding;
+        if (_attributable is not null) _attributable.OnAttributeAdded -= _handleAttributeAdding;
     }
 }

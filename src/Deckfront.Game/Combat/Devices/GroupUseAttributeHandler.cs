@@ -11,6 +11,7 @@ public class GroupUseAttributeHandler : AttributeHandler
     private const int FramesToKeep = 2;
 
     private long _removeFrame = -1;
+    private Action<ITag, IAttribute>? _handleAttributeAdding;
 
     public virtual void HandleAttributeAdding(ITag tag, IAttribute attribute)
     {
@@ -19,12 +20,12 @@ public class GroupUseAttributeHandler : AttributeHandler
 
     protected override void OnEnable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded += HandleAttributeAdding;
+        if (_attributable is not null) _attributable.OnAttributeAdded += _handleAttributeAdding ??= HandleAttributeAdding;
     }
 
     protected override void OnDisable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded -= HandleAttributeAdding;
+        if (_attributable is not null) _attributable.OnAttributeAdded -= _handleAttributeAdding;
     }
 
     protected override void Update()

@@ -21,6 +21,8 @@ public class AttributesDuplicator : Component
 
     [Authored]
     protected ITag[] _allowedTags = [];
+    private Action<ITag, IAttribute>? _onAttributeAdded;
+    private Action<ITag, IAttribute>? _onAttributeRemoved;
 
     public IAttributable? SourceAttributable => _sourceAttributable;
 
@@ -75,8 +77,8 @@ public class AttributesDuplicator : Component
     {
         if (_sourceAttributable is not null)
         {
-            _sourceAttributable.OnAttributeAdded += OnAttributeAddedHandler;
-            _sourceAttributable.OnAttributeRemoved += OnAttributeRemovedHandler;
+            _sourceAttributable.OnAttributeAdded += _onAttributeAdded ??= OnAttributeAddedHandler;
+            _sourceAttributable.OnAttributeRemoved += _onAttributeRemoved ??= OnAttributeRemovedHandler;
         }
 
         CopyAttributes();
@@ -85,8 +87,8 @@ public class AttributesDuplicator : Component
     protected override void OnDisable()
     {
         if (_sourceAttributable is null) return;
-        _sourceAttributable.OnAttributeAdded -= OnAttributeAddedHandler;
-        _sourceAttributable.OnAttributeRemoved -= OnAttributeRemovedHandler;
+        _sourceAttributable.OnAttributeAdded -= _onAttributeAdded;
+        _sourceAttributable.OnAttributeRemoved -= _onAttributeRemoved;
     }
 
     private bool IsAllowed(ITag? tag, IAttribute? attribute)

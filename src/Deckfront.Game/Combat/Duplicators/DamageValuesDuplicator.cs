@@ -11,6 +11,7 @@ public class DamageValuesDuplicator : Component
     private AttributesDuplicator? _attributesDuplicator = null;
 
     private DamageAttribute? _damageAttribute;
+    private Action<float>? _onValueChanged;
 
     public void OnValueChangedHandler(float value)
     {
@@ -29,11 +30,11 @@ public class DamageValuesDuplicator : Component
     {
         var device = _attributesDuplicator?.SourceAttributable?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value;
         _damageAttribute = device?.GetAttribute<CharacteristicsTag, DamageAttribute>();
-        if (_damageAttribute is not null) _damageAttribute.OnValueChanged += OnValueChangedHandler;
+        if (_damageAttribute is not null) _damageAttribute.OnValueChanged += _onValueChanged ??= OnValueChangedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_damageAttribute is not null) _damageAttribute.OnValueChanged -= OnValueChangedHandler;
+        if (_damageAttribute is not null) _damageAttribute.OnValueChanged -= _onValueChanged;
     }
 }

@@ -10,6 +10,7 @@ namespace Deckfront.Game.Combat;
 public class GroupAttributesDuplicator : AttributesDuplicator
 {
     private CharactersListAttribute? _charactersList;
+    private Action<List<Character>>? _onCharactersListChange;
 
     public void OnCharactersListChangeHandler(List<Character> characters)
     {
@@ -25,13 +26,13 @@ public class GroupAttributesDuplicator : AttributesDuplicator
     {
         base.OnEnable();
         _charactersList = _sourceAttributable?.GetAttribute<DynamicsTag, CharactersListAttribute>();
-        if (_charactersList is not null) _charactersList.OnValueChanged += OnCharactersListChangeHandler;
+        if (_charactersList is not null) _charactersList.OnValueChanged += _onCharactersListChange ??= OnCharactersListChangeHandler;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (_charactersList is not null) _charactersList.OnValueChanged -= OnCharactersListChangeHandler;
+        if (_charactersList is not null) _charactersList.OnValueChanged -= _onCharactersListChange;
     }
 
     private async Task CopyLater()

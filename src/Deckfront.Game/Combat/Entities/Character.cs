@@ -1,6 +1,6 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 using Deckfront.Framework.Tweening;
 using Deckfront.Game.App;
 using Deckfront.Game.Foundation;
@@ -28,7 +28,25 @@ public class Character : AttributableComponent, IDieable
 
     private AnimationsController? _animationsController;
 
-    public event Action<IDieable>? OnDie;
+    // Made with the soldier, so that its death allocates nothing.
+    private readonly Action _fall;
+    private readonly Action _onFallen;
+    private readonly Action<string> _onAnimationStartExit;
+
+    private HandlerList<Action<IDieable>> _onDie;
+
+    public Character()
+    {
+        _fall = Fall;
+        _onFallen = OnFallen;
+        _onAnimationStartExit = OnAnimationStartExitHandler;
+    }
+
+    public event Action<IDieable>? OnDie
+    {
+        add => _onDie.Add(value);
+        remove => _onDie.Remove(value);
+    }
 
     /// <summary>
     /// Detaches the soldier keeping its world pose, clears its formation point, raises <see cref="OnDie"/> and sets
@@ -38,34 +56,38 @@ public class Character : AttributableComponent, IDieable
     {
         Transform.SetParent(null, true);
         GetAttribute<DynamicsTag, TargetAttribute>()?.SetValue(null);
-        OnDie?.Invoke(this);
+        _onDie.Raise(this);
         if (this.IsAlive() && _animationsController is not null && _animationsController.IsAlive()) _animationsController.SetTrigger(DyingTrigger);
     }
 
     protected override void OnEnable()
     {
         _animationsController = GetAttribute<StaticsTag, AnimationsControllerAttribute>()?.Value;
-        if (_animationsController is not null) _animationsController.OnAnimationStartExit += OnAnimationStartExitHandler;
+        if (_animationsController is not null) _animationsController.OnAnimationStartExit += _onAnimationStartExit;
     }
 
     protected override void OnDisable()
     {
-        if (_animationsController is not null) _animationsController.OnAnimationStartExit -= OnAnimationStartExitHandler;
+        if (_animationsController is not null) _animationsController.OnAnimationStartExit -= _onAnimationStartExit;
     }
 
     private void OnAnimationStartExitHandler(string id)
     {
-        if (id == DieStateId) Fall().Forget();
+        if (id == DieStateId) Engine.Scheduler.After(_delayBeforeStartFall, _fall);
     }
 
-    private async Task Fall()
+    // Scheduler and tween callbacks rather than an async method: a soldier's death allocates nothing.
+    private void Fall()
     {
-        await Engine.Scheduler.DelayPooled(_delayBeforeStartFall);
         if (!this.IsAlive()) return;
         var height = Transform.Position.Y;
-        await Transform.TweenPositionY(height - _offsetFall, _durationFall).SetEase(Ease.Linear).AsTask();
+        Transform.TweenPositionY(height - _offsetFall, _durationFall).SetEase(Ease.Linear).OnKill(_onFallen);
+    }
+
+    private void OnFallen()
+    {
         if (!this.IsAlive()) return;
         SceneObject.SetActive(false);
-        OnDie?.Invoke(this);
+        _onDie.Raise(this);
     }
 }

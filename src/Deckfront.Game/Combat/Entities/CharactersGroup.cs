@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.Foundation;
 
@@ -6,7 +7,13 @@ namespace Deckfront.Game.Combat;
 /// <summary>A squad: one health pool, one device, and its soldiers as children.</summary>
 public class CharactersGroup : AttributableComponent, IDieable
 {
-    public event Action<IDieable>? OnDie;
+    private HandlerList<Action<IDieable>> _onDie;
+
+    public event Action<IDieable>? OnDie
+    {
+        add => _onDie.Add(value);
+        remove => _onDie.Remove(value);
+    }
 
     /// <summary>
     /// Raises <see cref="OnDie"/>, marks every soldier of the list dead in list order (each dies at once and detaches
@@ -14,14 +21,14 @@ public class CharactersGroup : AttributableComponent, IDieable
     /// </summary>
     public virtual void Die()
     {
-        OnDie?.Invoke(this);
+        _onDie.Raise(this);
         var characters = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
         if (characters is not null)
         {
             for (var i = 0; i < characters.Count; i++)
             {
                 var character = characters[i];
-                if (character is not null && character.IsAlive()) character.AddAttribute<EffectsTag, DeathEffectAttribute>();
+                if (character is not null && character.IsAlive()) character.AddAttribute<EffectsTag, DeathEffectAttribute>(null, DeathEffectAttribute.Shared);
             }
         }
 

@@ -2,7 +2,6 @@ using Deckfront.Framework.Animation;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.Combat;
 
@@ -31,34 +30,46 @@ public class BaseDamageReceiveHandler : Component
 
     private bool _isCanReact;
     private List<Material> _materials = [];
+    // Made with the handler, so that a hit on the base allocates nothing.
+    private readonly Action<float> _onDamageReceived;
+    private readonly Action _unflash;
+    private readonly Action _unlock;
+
+    public BaseDamageReceiveHandler()
+    {
+        _onDamageReceived = OnDamageReceivedHandler;
+        _unflash = Unflash;
+        _unlock = () => _isCanReact = true;
+    }
 
     public bool IsCanReact => _isCanReact;
 
-    public void OnDamageReceivedHandler(float value) => React().Forget();
+    public void OnDamageReceivedHandler(float value) => React();
 
     protected override void OnEnable()
     {
         _isCanReact = true;
         _materials = FeedbackMaterials.Collect(_meshRenderers);
-        if (_damageReceiver is not null) _damageReceiver.OnDamageReceived += OnDamageReceivedHandler;
+        if (_damageReceiver is not null) _damageReceiver.OnDamageReceived += _onDamageReceived;
     }
 
     protected override void OnDisable()
     {
-        if (_damageReceiver is not null) _damageReceiver.OnDamageReceived -= OnDamageReceivedHandler;
+        if (_damageReceiver is not null) _damageReceiver.OnDamageReceived -= _onDamageReceived;
     }
 
-    private async Task React()
+    private void React()
     {
         if (!_isCanReact) return;
         _isCanReact = false;
         if (_animator is not null && _animator.IsAlive()) _animator.SetTrigger(HitTrigger);
-        var scheduler = Engine.Scheduler;
-        var half = _whitnessDuration * 0.5f;
-        FeedbackMaterials.Flash(_materials, _whitnessValue, half);
-        await scheduler.DelayPooled(half);
-        FeedbackMaterials.Flash(_materials, 0f, half);
-        await scheduler.DelayPooled(_reactionPause - _whitnessDuration);
-        _isCanReact = true;
+        FeedbackMaterials.Flash(_materials, _whitnessValue, _whitnessDuration * 0.5f);
+        Engine.Scheduler.After(_whitnessDuration * 0.5f, _unflash);
+    }
+
+    private void Unflash()
+    {
+        FeedbackMaterials.Flash(_materials, 0f, _whitnessDuration * 0.5f);
+        Engine.Scheduler.After(_reactionPause - _whitnessDuration, _unlock);
     }
 }

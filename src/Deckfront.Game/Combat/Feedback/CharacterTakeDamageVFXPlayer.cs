@@ -1,7 +1,7 @@
+using System.Numerics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 using Deckfront.Framework.Tweening;
 using Deckfront.Game.Foundation;
 
@@ -42,56 +42,86 @@ public class CharacterTakeDamageVFXPlayer : Component
 
     private bool _isCanReact;
     private List<Material> _materials = [];
+    // Made with the player, so that a hit allocates nothing.
+    private readonly Action<ITag, IAttribute> _onAttributeAdded;
+    private readonly Action _unflash;
+    private readonly Action _unlock;
+    private readonly Action _settle;
+    private Transform? _punched;
+    private Vector3 _punchedScale;
+
+    public CharacterTakeDamageVFXPlayer()
+    {
+        _onAttributeAdded = OnAttributeAddedHandler;
+        _unflash = Unflash;
+        _unlock = Unlock;
+        _settle = () => Engine.Scheduler.After(_reactionDelay - _whitnessDuration, _unlock);
+    }
 
     public bool IsCanReact => _isCanReact;
 
     public void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
     {
-        if (tag is EffectsTag && attribute is TakeDamageVFXEffectAttribute) React().Forget();
+        if (tag is EffectsTag && attribute is TakeDamageVFXEffectAttribute) React();
     }
 
     protected override void OnEnable()
     {
         _isCanReact = true;
         _materials = FeedbackMaterials.Collect(_renderers);
-        if (_attributable is not null) _attributable.OnAttributeAdded += OnAttributeAddedHandler;
+        if (_attributable is not null) _attributable.OnAttributeAdded += _onAttributeAdded;
     }
 
     protected override void OnDisable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
+        if (_attributable is not null) _attributable.OnAttributeAdded -= _onAttributeAdded;
     }
 
-    private async Task React()
+    // The reaction runs on pooled scheduler callbacks rather than an async method.
+    private void React()
     {
-        if (_isCanReact)
+        if (!_isCanReact)
         {
-            _isCanReact = false;
-            var particles = _particles ?? [];
-            if (particles.Length > 0)
-            {
-                var particle = particles[Engine.Random.Range(0, particles.Length)];
-                if (particle is not null && particle.IsAlive() && !particle.IsPlaying) particle.Play();
-            }
-
-            if (_isWhitness)
-            {
-                var scheduler = Engine.Scheduler;
-                var half = _whitnessDuration * 0.5f;
-                var punched = _resizeParent is not null && _resizeParent.IsAlive() ? _resizeParent : null;
-                var scale = punched?.LocalScale ?? default;
-                punched?.TweenLocalScale(scale * _resizeMultiplier, half);
-                FeedbackMaterials.Flash(_materials, _whitnessValue, half, Ease.Linear);
-                await scheduler.DelayPooled(half);
-                punched?.TweenLocalScale(scale, half);
-                FeedbackMaterials.Flash(_materials, 0f, half, Ease.Linear);
-                await scheduler.DelayPooled(half);
-                await scheduler.DelayPooled(_reactionDelay - _whitnessDuration);
-            }
-
-            _isCanReact = true;
+            EndReaction();
+            return;
         }
 
-        _attributable?.RemoveAttribute<EffectsTag, TakeDamageVFXEffectAttribute>();
+        _isCanReact = false;
+        var particles = _particles ?? [];
+        if (particles.Length > 0)
+        {
+            var particle = particles[Engine.Random.Range(0, particles.Length)];
+            if (particle is not null && particle.IsAlive() && !particle.IsPlaying) particle.Play();
+        }
+
+        if (!_isWhitness)
+        {
+            _isCanReact = true;
+            EndReaction();
+            return;
+        }
+
+        var half = _whitnessDuration * 0.5f;
+        _punched = _resizeParent is not null && _resizeParent.IsAlive() ? _resizeParent : null;
+        _punchedScale = _punched?.LocalScale ?? default;
+        _punched?.TweenLocalScale(_punchedScale * _resizeMultiplier, half);
+        FeedbackMaterials.Flash(_materials, _whitnessValue, half, Ease.Linear);
+        Engine.Scheduler.After(half, _unflash);
     }
+
+    private void Unflash()
+    {
+        var half = _whitnessDuration * 0.5f;
+        _punched?.TweenLocalScale(_punchedScale, half);
+        FeedbackMaterials.Flash(_materials, 0f, half, Ease.Linear);
+        Engine.Scheduler.After(half, _settle);
+    }
+
+    private void Unlock()
+    {
+        _isCanReact = true;
+        EndReaction();
+    }
+
+    private void EndReaction() => _attributable?.RemoveAttribute<EffectsTag, TakeDamageVFXEffectAttribute>();
 }

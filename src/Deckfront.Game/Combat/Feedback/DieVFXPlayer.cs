@@ -1,7 +1,6 @@
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.Combat;
 
@@ -20,27 +19,73 @@ public class DieVFXPlayer : Component
     [Authored]
     private bool _unparent = false;
 
-    public void OnDieHandler(IDieable dieable) => Play().Forget();
+    // Detached particles not yet destroyed: each is destroyed once it has played. A soldier dies twice (its death,
+    // then its fall), so there may be two; the list and the callbacks are made with the player.
+    private readonly List<ParticleSystem> _detached = new(2);
+    private readonly Action<IDieable> _onDie;
+    private readonly Func<bool> _allPlaying;
+    private readonly Action _destroyPlayed;
+    private bool _watching;
+
+    public DieVFXPlayer()
+    {
+        _onDie = OnDieHandler;
+        _allPlaying = AllPlaying;
+        _destroyPlayed = DestroyPlayed;
+    }
+
+    public void OnDieHandler(IDieable dieable) => Play();
 
     protected override void OnEnable()
     {
-        if (_dieable is not null) _dieable.OnDie += OnDieHandler;
+        if (_dieable is not null) _dieable.OnDie += _onDie;
     }
 
     protected override void OnDisable()
     {
-        if (_dieable is not null) _dieable.OnDie -= OnDieHandler;
+        if (_dieable is not null) _dieable.OnDie -= _onDie;
     }
 
-    private async Task Play()
+    private void Play()
     {
         var particle = PickLiving();
         if (particle is null) return;
         particle.Play();
         if (!_unparent) return;
         particle.Transform.SetParent(null, true);
-        await particle.SceneObject.Engine.Scheduler.WaitWhile(() => particle.IsAlive() && particle.IsPlaying);
-        if (particle.IsAlive()) SceneObject.Destroy(particle.SceneObject);
+        _detached.Add(particle);
+        Watch();
+    }
+
+    private void Watch()
+    {
+        if (_watching) return;
+        _watching = true;
+        Engine.Scheduler.AfterWhile(_allPlaying, _destroyPlayed);
+    }
+
+    private bool AllPlaying()
+    {
+        for (var i = 0; i < _detached.Count; i++)
+        {
+            if (!_detached[i].IsAlive() || !_detached[i].IsPlaying) return false;
+        }
+
+        return true;
+    }
+
+    private void DestroyPlayed()
+    {
+        _watching = false;
+        for (var i = _detached.Count - 1; i >= 0; i--)
+        {
+            var particle = _detached[i];
+            if (particle.IsAlive() && particle.IsPlaying) continue;
+            _detached.RemoveAt(i);
+            if (particle.IsAlive()) SceneObject.Destroy(particle.SceneObject);
+        }
+
+        if (_detached.Count > 0) Watch();
     }
 
     private ParticleSystem? PickLiving()

@@ -24,6 +24,7 @@ public class FloatAttributeFillView : Component
     private SceneObject? _sceneObject = null;
 
     private FloatAttribute? _bound;
+    private Action<float>? _onHealthChanged;
 
     public virtual void OnHealthChangedHandler(float value)
     {
@@ -36,12 +37,12 @@ public class FloatAttributeFillView : Component
     protected override void OnEnable()
     {
         _bound = _attributable is null || _tag is null ? null : _attributable.GetAttribute<ITag, FloatAttribute>(_tag, _floatAttribute);
-        if (_bound is not null) _bound.OnValueChanged += OnHealthChangedHandler;
+        if (_bound is not null) _bound.OnValueChanged += _onHealthChanged ??= OnHealthChangedHandler;
     }
 
     protected override void OnDisable()
     {
         _sceneObject?.SetActive(false);
-        if (_bound is not null) _bound.OnValueChanged -= OnHealthChangedHandler;
+        if (_bound is not null) _bound.OnValueChanged -= _onHealthChanged;
     }
 }

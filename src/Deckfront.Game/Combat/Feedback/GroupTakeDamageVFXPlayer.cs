@@ -22,6 +22,7 @@ public class GroupTakeDamageVFXPlayer : Component
     private HealthAttribute? _healthAttribute;
     private float _healthStep;
     private float _maxHealth;
+    private Action<float>? _onHealthChanged;
 
     public float EffectsPlayedCount => _effectsPlayedCount;
 
@@ -50,16 +51,16 @@ public class GroupTakeDamageVFXPlayer : Component
     protected override void OnEnable()
     {
         _healthAttribute = _attributable?.GetAttribute<CharacteristicsTag, HealthAttribute>();
-        if (_healthAttribute is not null) _healthAttribute.OnValueChanged += OnHealthChangedHandler;
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged += _onHealthChanged ??= OnHealthChangedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_healthAttribute is not null) _healthAttribute.OnValueChanged -= OnHealthChangedHandler;
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged -= _onHealthChanged;
     }
 
     private static void Mark(Character? character)
     {
-        if (character is not null && character.IsAlive()) character.AddAttribute<EffectsTag, TakeDamageVFXEffectAttribute>(null, new TakeDamageVFXEffectAttribute());
+        if (character is not null && character.IsAlive()) character.AddAttribute<EffectsTag, TakeDamageVFXEffectAttribute>(null, TakeDamageVFXEffectAttribute.Shared);
     }
 }

@@ -13,6 +13,7 @@ public class SpawnVFXPlayer : Component
 
     [Authored]
     private ParticleSystem? _particle = null;
+    private Action<ITag, IAttribute>? _onAttributeAdded;
 
     public void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
     {
@@ -23,11 +24,11 @@ public class SpawnVFXPlayer : Component
 
     protected override void OnEnable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded += OnAttributeAddedHandler;
+        if (_attributable is not null) _attributable.OnAttributeAdded += _onAttributeAdded ??= OnAttributeAddedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
+        if (_attributable is not null) _attributable.OnAttributeAdded -= _onAttributeAdded;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 using Deckfront.Framework.Tweening;
 using Deckfront.Game.Foundation;
 
@@ -25,6 +24,25 @@ public class DeviceableCharacterGroupController : CharacterGroupController
     private bool _isFighting;
     private bool _isCanAttack;
     private bool _isRotating;
+    private float _attackRate;
+
+    // Made with the controller, so that starting a fight and each use allocate nothing.
+    private readonly Action _rotated;
+    private readonly Action _reloaded;
+
+    public DeviceableCharacterGroupController()
+    {
+        _rotated = () =>
+        {
+            _isRotating = false;
+            Attack();
+        };
+        _reloaded = () =>
+        {
+            _isCanAttack = true;
+            Attack();
+        };
+    }
 
     public bool IsFighting => _isFighting;
 
@@ -36,7 +54,25 @@ public class DeviceableCharacterGroupController : CharacterGroupController
         return MathUtil.Wrap360(MathF.Atan2(-direction.X, -direction.Z) * MathUtil.Rad2Deg);
     }
 
-    public void StartFight() => Fight().Forget();
+    /// <summary>
+    /// Starts the fight: the soldiers turn toward the target, then the device is used, and used again each time the
+    /// attack rate has passed while the fight goes on. A fight started while the soldiers are still turning for an
+    /// earlier one skips the turn; a use that is still reloading keeps its pace across a stop and a restart.
+    /// </summary>
+    public void StartFight()
+    {
+        _isFighting = true;
+        _attackRate = _device?.GetAttribute<CharacteristicsTag, AttackRateAttribute>()?.Value ?? 0f;
+        if (_isRotating)
+        {
+            Attack();
+            return;
+        }
+
+        _isRotating = true;
+        RotateToTarget();
+        Engine.Scheduler.After(_rotationDuration, _rotated);
+    }
 
     public void StopFight()
     {
@@ -91,32 +127,13 @@ public class DeviceableCharacterGroupController : CharacterGroupController
 
     private void Turn(Transform turning, float yaw) => turning.TweenRotation(new Vector3(0f, yaw, 0f), _rotationDuration);
 
-    private async Task Fight()
+    // The fight runs on pooled scheduler callbacks rather than an async loop. A use that is reloading carries the
+    // fight on when it is ready, so at most one reload is pending.
+    private void Attack()
     {
-        _isFighting = true;
-        var attackRate = _device?.GetAttribute<CharacteristicsTag, AttackRateAttribute>()?.Value ?? 0f;
-        var scheduler = Engine.Scheduler;
-        if (!_isRotating)
-        {
-            _isRotating = true;
-            RotateToTarget();
-            await scheduler.DelayPooled(_rotationDuration);
-            _isRotating = false;
-        }
-
-        while (this.IsAlive() && _isFighting && IsActiveAndEnabled)
-        {
-            if (_isCanAttack)
-            {
-                _device?.Use();
-                _isCanAttack = false;
-                await scheduler.DelayPooled(attackRate);
-                _isCanAttack = true;
-            }
-            else
-            {
-                await scheduler.NextFramePooled();
-            }
-        }
+        if (!_isCanAttack || !this.IsAlive() || !_isFighting || !IsActiveAndEnabled) return;
+        _device?.Use();
+        _isCanAttack = false;
+        Engine.Scheduler.After(_attackRate, _reloaded);
     }
 }

@@ -15,6 +15,6 @@ public class FightEffectAttributeHandler : AttributeEventsHandler
     {
         if (!IsActive || tag is not EffectsTag || attribute is not FightEffectAttribute || _attributable is null) return;
         if (_attributable.ContainAttribute<EffectsTag, AttackingBaseEffectAttribute>()) return;
-        _attributable.AddAttribute<EffectsTag, MoveEffectAttribute>();
+        _attributable.AddAttribute<EffectsTag, MoveEffectAttribute>(null, MoveEffectAttribute.Shared);
     }
 }

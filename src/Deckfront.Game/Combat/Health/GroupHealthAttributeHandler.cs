@@ -32,7 +32,7 @@ public class GroupHealthAttributeHandler : HealthAttributeHandler
                     var index = Engine.Random.Range(0, count.Value);
                     if (index >= characters.Count) index = characters.Count - 1;
                     var victim = characters[index];
-                    victim?.AddAttribute<EffectsTag, DeathEffectAttribute>(null, new DeathEffectAttribute());
+                    victim?.AddAttribute<EffectsTag, DeathEffectAttribute>(null, DeathEffectAttribute.Shared);
                     count.DecreaseValue(1);
                     characters.RemoveAt(index);
                 }
@@ -42,6 +42,6 @@ public class GroupHealthAttributeHandler : HealthAttributeHandler
             }
         }
 
-        if (value <= 0f) owner.AddAttribute<EffectsTag, DeathEffectAttribute>(null, new DeathEffectAttribute());
+        if (value <= 0f) owner.AddAttribute<EffectsTag, DeathEffectAttribute>(null, DeathEffectAttribute.Shared);
     }
 }

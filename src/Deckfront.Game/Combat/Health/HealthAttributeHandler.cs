@@ -6,20 +6,21 @@ namespace Deckfront.Game.Combat;
 public class HealthAttributeHandler : AttributeHandler
 {
     protected HealthAttribute? _healthAttribute;
+    private Action<float>? _onHealthChanged;
 
     public virtual void OnHealthChangedHandler(float value)
     {
-        if (value <= 0f) _attributable?.AddAttribute<EffectsTag, DeathEffectAttribute>(null, new DeathEffectAttribute());
+        if (value <= 0f) _attributable?.AddAttribute<EffectsTag, DeathEffectAttribute>(null, DeathEffectAttribute.Shared);
     }
 
     protected override void OnEnable()
     {
         _healthAttribute = FindAttribute<HealthAttribute>(new CharacteristicsTag());
-        if (_healthAttribute is not null) _healthAttribute.OnValueChanged += OnHealthChangedHandler;
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged += _onHealthChanged ??= OnHealthChangedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_healthAttribute is not null) _healthAttribute.OnValueChanged -= OnHealthChangedHandler;
+        if (_healthAttribute is not null) _healthAttribute.OnValueChanged -= _onHealthChanged;
     }
 }

@@ -15,6 +15,7 @@ public class CooldownController : Component
     protected IAttributable? _attributable;
 
     protected CooldownAttribute? _cooldownAttribute;
+    private Action<ITag, IAttribute>? _onAttributeAdded;
 
     public void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
     {
@@ -34,7 +35,7 @@ public class CooldownController : Component
     {
         _cooldownAttribute = _attributable?.GetAttribute<DynamicsTag, CooldownAttribute>();
         if (_attributable is null) return;
-        _attributable.OnAttributeAdded += OnAttributeAddedHandler;
+        _attributable.OnAttributeAdded += _onAttributeAdded ??= OnAttributeAddedHandler;
         if (!_attributable.ContainAttribute<EffectsTag, CreatedCooldownEffectAttribute>()) return;
         _attributable.RemoveAttribute<EffectsTag, CreatedCooldownEffectAttribute>();
         Cooldown();
@@ -42,7 +43,7 @@ public class CooldownController : Component
 
     protected override void OnDisable()
     {
-        if (_attributable is not null) _attributable.OnAttributeAdded -= OnAttributeAddedHandler;
+        if (_attributable is not null) _attributable.OnAttributeAdded -= _onAttributeAdded;
     }
 
     private async Task CountDown()

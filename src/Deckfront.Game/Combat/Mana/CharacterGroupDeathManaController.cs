@@ -11,6 +11,7 @@ public class CharacterGroupDeathManaController : AttributeHandler
 {
     private CharactersCountAttribute? _charactersCountAttribute;
     private ManaController? _playerManaController;
+    private Action<int>? _onCharactersCountDecrease;
 
     public void Construct(DataManager dataManager)
     {
@@ -29,11 +30,11 @@ public class CharacterGroupDeathManaController : AttributeHandler
     protected override void OnEnable()
     {
         _charactersCountAttribute = _attributable?.GetAttribute<DynamicsTag, CharactersCountAttribute>();
-        if (_charactersCountAttribute is not null) _charactersCountAttribute.OnValueDecrease += OnCharactersCountDecreaseHandler;
+        if (_charactersCountAttribute is not null) _charactersCountAttribute.OnValueDecrease += _onCharactersCountDecrease ??= OnCharactersCountDecreaseHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_charactersCountAttribute is not null) _charactersCountAttribute.OnValueDecrease -= OnCharactersCountDecreaseHandler;
+        if (_charactersCountAttribute is not null) _charactersCountAttribute.OnValueDecrease -= _onCharactersCountDecrease;
     }
 }

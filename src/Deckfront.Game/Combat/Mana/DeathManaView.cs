@@ -1,9 +1,9 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 using Deckfront.Framework.Tweening;
 using Deckfront.Framework.UI;
 using Deckfront.Game.Foundation;
@@ -38,37 +38,69 @@ public class DeathManaView : Component
 
     private static readonly CompositeFormat ManaText = CompositeFormat.Parse(TextFormat);
 
+    // Texts by mana value, shared by every engine: a death shows a text made once.
+    private static readonly ConcurrentDictionary<int, string> ManaTexts = new();
+
+    // Made with the view, so that the soldier's death allocates nothing.
+    private readonly Action<ITag, IAttribute> _onAttributeAdded;
+    private readonly Action _disappear;
+    private readonly Action _onFlown;
+    private SceneObject? _instance;
+    private Text? _preparedText;
+    private Text? _text;
+    private float _top;
+
+    public DeathManaView()
+    {
+        _onAttributeAdded = OnAttributeAddedHandler;
+        _disappear = Disappear;
+        _onFlown = Flown;
+    }
+
     public static string FormatMana(int value) => string.Format(CultureInfo.InvariantCulture, ManaText, value);
 
-    public virtual void ShowAddedMana() => Show().Forget();
+    /// <summary>Shows the soldier's mana rising from <c>_spawnPosition</c> (nothing without the mana attribute).</summary>
+    public virtual void ShowAddedMana()
+    {
+        var mana = _character?.GetAttribute<StaticsTag, ManaPerCharacterAttribute>();
+        if (mana is null || _textTemplate is null || _canvas is null) return;
+        var text = Prepare();
+        if (text is null) return;
+        _instance!.Transform.LocalPosition = _spawnPosition;
+        _instance.SetActive(true);
+        text.Value = ManaTexts.GetOrAdd(mana.Value, static value => FormatMana(value));
+        StartFlyingEffect(text);
+    }
 
-    /// <summary>Rises 100 units while appearing, waits, then fades, shrinks and falls by 0.8 of the top height.</summary>
-    public async Task StartFlyingEffect(Text text)
+    /// <summary>
+    /// Rises 100 units while appearing, waits, then fades, shrinks and falls by 0.8 of the top height; then the
+    /// text's object is switched off (the text made for this soldier is kept, not destroyed).
+    /// </summary>
+    public void StartFlyingEffect(Text text)
     {
         ArgumentNullException.ThrowIfNull(text);
         _canvas?.SceneObject.SetActive(true);
         var transform = text.Transform;
         var start = transform.LocalPosition;
-        var top = start.Y + 100f;
+        _text = text;
+        _top = start.Y + 100f;
         transform.TweenLocalScale(Vector3.One, _appearanceDuration);
-        transform.TweenLocalPosition(new Vector3(start.X, top, start.Z), _appearanceDuration);
+        transform.TweenLocalPosition(new Vector3(start.X, _top, start.Z), _appearanceDuration);
         text.TweenFade(1f, _appearanceDuration);
-        await Engine.Scheduler.DelayPooled(_appearanceDuration + _idleDuration);
-        if (!text.IsAlive()) return;
-        var position = transform.LocalPosition;
-        text.TweenFade(0f, _disappearanceDuration);
-        transform.TweenLocalScale(Vector3.Zero, _disappearanceDuration);
-        await transform.TweenLocalPosition(new Vector3(position.X, position.Y - 0.8f * top, position.Z), _disappearanceDuration).AsTask();
+        Engine.Scheduler.After(_appearanceDuration + _idleDuration, _disappear);
     }
+
+    /// <summary>Makes the soldier's text from the template, hidden, before it is needed.</summary>
+    protected override void Start() => Prepare();
 
     protected override void OnEnable()
     {
-        if (_character is not null) _character.OnAttributeAdded += OnAttributeAddedHandler;
+        if (_character is not null) _character.OnAttributeAdded += _onAttributeAdded;
     }
 
     protected override void OnDisable()
     {
-        if (_character is not null) _character.OnAttributeAdded -= OnAttributeAddedHandler;
+        if (_character is not null) _character.OnAttributeAdded -= _onAttributeAdded;
     }
 
     private void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
@@ -76,22 +108,29 @@ public class DeathManaView : Component
         if (tag is EffectsTag && attribute is DeathEffectAttribute) ShowAddedMana();
     }
 
-    private async Task Show()
+    /// <summary>The text made from the template under the canvas (once, hidden at first); null without a text in it.</summary>
+    private Text? Prepare()
     {
-        var mana = _character?.GetAttribute<StaticsTag, ManaPerCharacterAttribute>();
-        if (mana is null || _textTemplate is null || _canvas is null) return;
-        var instance = SceneObject.Instantiate(_textTemplate, _canvas.Transform);
-        try
-        {
-            instance.Transform.LocalPosition = _spawnPosition;
-            var text = instance.GetComponentInChildren<Text>(includeInactive: true);
-            if (text is null) return;
-            text.Value = FormatMana(mana.Value);
-            await StartFlyingEffect(text);
-        }
-        finally
-        {
-            if (instance.IsAlive()) SceneObject.Destroy(instance);
-        }
+        if (_instance.IsAlive()) return _preparedText;
+        if (_textTemplate is null || _canvas is null || !_canvas.IsAlive()) return null;
+        _instance = SceneObject.Instantiate(_textTemplate, _canvas.Transform);
+        _instance.SetActive(false);
+        return _preparedText = _instance.GetComponentInChildren<Text>(includeInactive: true);
+    }
+
+    private void Disappear()
+    {
+        var text = _text;
+        if (text is null || !text.IsAlive()) return;
+        var transform = text.Transform;
+        var position = transform.LocalPosition;
+        text.TweenFade(0f, _disappearanceDuration);
+        transform.TweenLocalScale(Vector3.Zero, _disappearanceDuration);
+        transform.TweenLocalPosition(new Vector3(position.X, position.Y - 0.8f * _top, position.Z), _disappearanceDuration).OnKill(_onFlown);
+    }
+
+    private void Flown()
+    {
+        if (_instance.IsAlive()) _instance.SetActive(false);
     }
 }

@@ -33,6 +33,8 @@ public class CharactersGroupMovementController : MovementController
     private TargetAttribute? _targetAttribute;
     private MoveSpeedAttribute? _moveSpeedAttribute;
     private Func<bool>? _isConstructedTest;
+    private Action<Transform?>? _onTargetChanged;
+    private Action<float>? _onSpeedChanged;
 
     public Transform? Target => _target;
 
@@ -69,15 +71,15 @@ public class CharactersGroupMovementController : MovementController
         SetSpeed(MoveSpeed);
         _targetAttribute = _charactersGroup?.GetAttribute<DynamicsTag, TargetAttribute>();
         _moveSpeedAttribute = _charactersGroup?.GetAttribute<CharacteristicsTag, MoveSpeedAttribute>();
-        if (_targetAttribute is not null) _targetAttribute.OnValueChanged += OnTargetChangedHandler;
-        if (_moveSpeedAttribute is not null) _moveSpeedAttribute.OnValueChanged += OnSpeedChangedHandler;
+        if (_targetAttribute is not null) _targetAttribute.OnValueChanged += _onTargetChanged ??= OnTargetChangedHandler;
+        if (_moveSpeedAttribute is not null) _moveSpeedAttribute.OnValueChanged += _onSpeedChanged ??= OnSpeedChangedHandler;
         SendDestination().Forget();
     }
 
     protected override void OnDisable()
     {
-        if (_targetAttribute is not null) _targetAttribute.OnValueChanged -= OnTargetChangedHandler;
-        if (_moveSpeedAttribute is not null) _moveSpeedAttribute.OnValueChanged -= OnSpeedChangedHandler;
+        if (_targetAttribute is not null) _targetAttribute.OnValueChanged -= _onTargetChanged;
+        if (_moveSpeedAttribute is not null) _moveSpeedAttribute.OnValueChanged -= _onSpeedChanged;
     }
 
     /// <summary>Keeps the real-movement marker: added at the threshold speed or above, removed below it.</summary>
@@ -89,7 +91,7 @@ public class CharactersGroupMovementController : MovementController
         var marked = group.ContainAttribute(Effects, RealMoveProbe);
         if (speed >= RealMoveSpeed)
         {
-            if (!marked) group.AddAttribute<EffectsTag, RealPhysicMoveEffectAttribute>();
+            if (!marked) group.AddAttribute<EffectsTag, RealPhysicMoveEffectAttribute>(null, RealPhysicMoveEffectAttribute.Shared);
         }
         else if (marked)
         {

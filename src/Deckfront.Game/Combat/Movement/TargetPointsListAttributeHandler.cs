@@ -8,6 +8,8 @@ public class TargetPointsListAttributeHandler : AttributeHandler
 {
     private CharactersListAttribute? _charactersList;
     private TargetPointsListAttribute? _targetPointsList;
+    private Action<List<Character>>? _onCharactersChanged;
+    private Action<List<Transform>>? _onPointsChanged;
 
     /// <summary>Does nothing; soldiers are not moved onto their points.</summary>
     public void PlaceCharactersToTargetPosition()
@@ -19,14 +21,14 @@ public class TargetPointsListAttributeHandler : AttributeHandler
         SetTargetToCharacters();
         _charactersList = _attributable?.GetAttribute<DynamicsTag, CharactersListAttribute>();
         _targetPointsList = _attributable?.GetAttribute<StaticsTag, TargetPointsListAttribute>();
-        if (_charactersList is not null) _charactersList.OnValueChanged += OnCharactersChangedHandler;
-        if (_targetPointsList is not null) _targetPointsList.OnValueChanged += OnPointsChangedHandler;
+        if (_charactersList is not null) _charactersList.OnValueChanged += _onCharactersChanged ??= OnCharactersChangedHandler;
+        if (_targetPointsList is not null) _targetPointsList.OnValueChanged += _onPointsChanged ??= OnPointsChangedHandler;
     }
 
     protected override void OnDisable()
     {
-        if (_charactersList is not null) _charactersList.OnValueChanged -= OnCharactersChangedHandler;
-        if (_targetPointsList is not null) _targetPointsList.OnValueChanged -= OnPointsChangedHandler;
+        if (_charactersList is not null) _charactersList.OnValueChanged -= _onCharactersChanged;
+        if (_targetPointsList is not null) _targetPointsList.OnValueChanged -= _onPointsChanged;
     }
 
     private void OnCharactersChangedHandler(List<Character> characters) => SetTargetToCharacters();

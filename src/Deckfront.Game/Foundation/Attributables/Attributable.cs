@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -13,9 +14,21 @@ public abstract class Attributable : IAttributableStorage
 
     private Dictionary<Type, ITag>? _tags = [];
 
-    public event Action<ITag, IAttribute>? OnAttributeAdded;
+    private HandlerList<Action<ITag, IAttribute>> _onAttributeAdded;
 
-    public event Action<ITag, IAttribute>? OnAttributeRemoved;
+    public event Action<ITag, IAttribute>? OnAttributeAdded
+    {
+        add => _onAttributeAdded.Add(value);
+        remove => _onAttributeAdded.Remove(value);
+    }
+
+    private HandlerList<Action<ITag, IAttribute>> _onAttributeRemoved;
+
+    public event Action<ITag, IAttribute>? OnAttributeRemoved
+    {
+        add => _onAttributeRemoved.Add(value);
+        remove => _onAttributeRemoved.Remove(value);
+    }
 
     [JsonIgnore]
     public Dictionary<ITag, List<IAttribute>> Attributes => Storage;
@@ -87,7 +100,7 @@ public abstract class Attributable : IAttributableStorage
 
     T1 IAttributableStorage.FindTag<T1>() => GetTag<T1>();
 
-    void IAttributableStorage.RaiseAttributeAdded(ITag tag, IAttribute attribute) => OnAttributeAdded?.Invoke(tag, attribute);
+    void IAttributableStorage.RaiseAttributeAdded(ITag tag, IAttribute attribute) => _onAttributeAdded.Raise(tag, attribute);
 
-    void IAttributableStorage.RaiseAttributeRemoved(ITag tag, IAttribute attribute) => OnAttributeRemoved?.Invoke(tag, attribute);
+    void IAttributableStorage.RaiseAttributeRemoved(ITag tag, IAttribute attribute) => _onAttributeRemoved.Raise(tag, attribute);
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
@@ -12,9 +13,21 @@ public abstract class AttributableComponent : Component, IAttributableStorage
 
     private Dictionary<Type, ITag>? _tags = [];
 
-    public event Action<ITag, IAttribute>? OnAttributeAdded;
+    private HandlerList<Action<ITag, IAttribute>> _onAttributeAdded;
 
-    public event Action<ITag, IAttribute>? OnAttributeRemoved;
+    public event Action<ITag, IAttribute>? OnAttributeAdded
+    {
+        add => _onAttributeAdded.Add(value);
+        remove => _onAttributeAdded.Remove(value);
+    }
+
+    private HandlerList<Action<ITag, IAttribute>> _onAttributeRemoved;
+
+    public event Action<ITag, IAttribute>? OnAttributeRemoved
+    {
+        add => _onAttributeRemoved.Add(value);
+        remove => _onAttributeRemoved.Remove(value);
+    }
 
     [JsonIgnore]
     public Dictionary<ITag, List<IAttribute>> Attributes => Storage;
@@ -81,9 +94,15 @@ public abstract class AttributableComponent : Component, IAttributableStorage
     /// <summary>Whether the dictionary has an entry for <paramref name="tag"/>.</summary>
     protected bool ContainTag<T1>(T1 tag) where T1 : class, ITag => Storage.ContainsKey(tag);
 
+    /// <summary>
+    /// Makes room for a few attributes in every list and notes every tag when the object first wakes (as it is
+    /// spawned), so that lookups and the first marker it gets in battle (a soldier's death) allocate nothing then.
+    /// </summary>
+    protected override void Awake() => AttributableLogic.Reserve(Storage, ref _tags);
+
     T1 IAttributableStorage.FindTag<T1>() => GetTag<T1>();
 
-    void IAttributableStorage.RaiseAttributeAdded(ITag tag, IAttribute attribute) => OnAttributeAdded?.Invoke(tag, attribute);
+    void IAttributableStorage.RaiseAttributeAdded(ITag tag, IAttribute attribute) => _onAttributeAdded.Raise(tag, attribute);
 
-    void IAttributableStorage.RaiseAttributeRemoved(ITag tag, IAttribute attribute) => OnAttributeRemoved?.Invoke(tag, attribute);
+    void IAttributableStorage.RaiseAttributeRemoved(ITag tag, IAttribute attribute) => _onAttributeRemoved.Raise(tag, attribute);
 }

@@ -7,19 +7,36 @@ namespace Deckfront.Game.Foundation;
 /// </summary>
 internal static class AttributableLogic
 {
+    /// <summary>What <see cref="Reserve"/> leaves room for in each list.</summary>
+    public const int ReservedCount = 8;
+
     public static T1 GetTag<T1>(Dictionary<ITag, List<IAttribute>> attributes, ref Dictionary<Type, ITag>? tags)
         where T1 : class, ITag
     {
         tags ??= [];
         if (tags.TryGetValue(typeof(T1), out var cached)) return (T1)cached;
+
+        // Note every key at once, so that the cache grows on the first lookup (as the object is set up), not in battle.
         foreach (var key in attributes.Keys)
         {
-            if (key.GetType() != typeof(T1)) continue;
-            tags[typeof(T1)] = key;
-            return (T1)key;
+            if (key is not null) tags.TryAdd(key.GetType(), key);
         }
 
-        return Activator.CreateInstance<T1>();
+        return tags.TryGetValue(typeof(T1), out cached) ? (T1)cached : Activator.CreateInstance<T1>();
+    }
+
+    /// <summary>
+    /// Room for <see cref="ReservedCount"/> attributes in every list of <paramref name="attributes"/>, and every key's
+    /// class in <paramref name="tags"/>, so that lookups and the first markers added later allocate nothing.
+    /// </summary>
+    public static void Reserve(Dictionary<ITag, List<IAttribute>> attributes, ref Dictionary<Type, ITag>? tags)
+    {
+        tags ??= [];
+        foreach (var (key, list) in attributes)
+        {
+            if (list is not null && list.Capacity < ReservedCount) list.Capacity = ReservedCount;
+            if (key is not null) tags.TryAdd(key.GetType(), key);
+        }
     }
 
     public static T2? GetAttribute<T1, T2>(IAttributableStorage owner, T1? tag, T2? attribute)

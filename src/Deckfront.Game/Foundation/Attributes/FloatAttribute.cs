@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -18,22 +19,22 @@ public class FloatAttribute : IAttribute
     [JsonProperty]
     protected float _maxValue;
 
-    private Action<IAttribute>? _onChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    private Action<float>? _onValueChanged;
+    private HandlerList<Action<float>> _onValueChanged;
 
     /// <summary>Raised with the attribute after its value changed.</summary>
     public virtual event Action<IAttribute>? OnChanged
     {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
     }
 
     /// <summary>Raised with the new value after <see cref="OnChanged"/>.</summary>
     public virtual event Action<float>? OnValueChanged
     {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
     }
 
     [JsonIgnore]
@@ -72,8 +73,8 @@ public class FloatAttribute : IAttribute
     {
         if (value == _value) return;
         _value = value;
-        _onChanged?.Invoke(this);
-        _onValueChanged?.Invoke(value);
+        _onChanged.Raise(this);
+        _onValueChanged.Raise(value);
     }
 
     public virtual void SetMaxValue(float value) => _maxValue = value;
@@ -89,8 +90,8 @@ public class FloatAttribute : IAttribute
     public override int GetHashCode() => ClassEquality.ClassHash(this);
 
     /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
-    protected void RaiseChanged() => _onChanged?.Invoke(this);
+    protected void RaiseChanged() => _onChanged.Raise(this);
 
     /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
-    protected void RaiseValueChanged(float value) => _onValueChanged?.Invoke(value);
+    protected void RaiseValueChanged(float value) => _onValueChanged.Raise(value);
 }

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
 
@@ -18,22 +19,22 @@ public class IntAttribute : IAttribute
     [JsonProperty]
     protected int _maxValue;
 
-    private Action<IAttribute>? _onChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    private Action<int>? _onValueChanged;
+    private HandlerList<Action<int>> _onValueChanged;
 
     /// <summary>Raised with the attribute after its value changed.</summary>
     public virtual event Action<IAttribute>? OnChanged
     {
-        add => _onChanged += value;
-        remove => _onChanged -= value;
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
     }
 
     /// <summary>Raised with the new value after <see cref="OnChanged"/>.</summary>
     public virtual event Action<int>? OnValueChanged
     {
-        add => _onValueChanged += value;
-        remove => _onValueChanged -= value;
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
     }
 
     [JsonIgnore]
@@ -74,8 +75,8 @@ public class IntAttribute : IAttribute
         if (value < _minValue) value = _minValue;
         if (value > _maxValue) value = _maxValue;
         _value = value;
-        _onChanged?.Invoke(this);
-        _onValueChanged?.Invoke(_value);
+        _onChanged.Raise(this);
+        _onValueChanged.Raise(_value);
     }
 
     public virtual void SetMaxValue(int value) => _maxValue = value;
@@ -89,10 +90,10 @@ public class IntAttribute : IAttribute
     public virtual void DecreaseValue(int value) => SetValue(Saturate((long)_value - value));
 
     /// <summary>Raises <see cref="OnChanged"/> with this attribute, for subclasses with their own change rules.</summary>
-    protected void RaiseChanged() => _onChanged?.Invoke(this);
+    protected void RaiseChanged() => _onChanged.Raise(this);
 
     /// <summary>Raises <see cref="OnValueChanged"/> with <paramref name="value"/>, for subclasses with their own change rules.</summary>
-    protected void RaiseValueChanged(int value) => _onValueChanged?.Invoke(value);
+    protected void RaiseValueChanged(int value) => _onValueChanged.Raise(value);
 
     public override bool Equals(object? obj) => ClassEquality.SameClassOrDerived(this, obj);
 

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Newtonsoft.Json;
@@ -10,9 +11,21 @@ public class TransformAttribute : IAttribute
     [Authored]
     protected Transform? _value;
 
-    public event Action<IAttribute>? OnChanged;
+    private HandlerList<Action<IAttribute>> _onChanged;
 
-    public event Action<Transform?>? OnValueChanged;
+    public event Action<IAttribute>? OnChanged
+    {
+        add => _onChanged.Add(value);
+        remove => _onChanged.Remove(value);
+    }
+
+    private HandlerList<Action<Transform?>> _onValueChanged;
+
+    public event Action<Transform?>? OnValueChanged
+    {
+        add => _onValueChanged.Add(value);
+        remove => _onValueChanged.Remove(value);
+    }
 
     [JsonIgnore]
     public Transform? Value => _value;
@@ -24,14 +37,14 @@ public class TransformAttribute : IAttribute
     {
         if (attribute is not TransformAttribute other) return;
         _value = other._value;
-        OnChanged?.Invoke(this);
+        _onChanged.Raise(this);
     }
 
     /// <summary>Stores the transform and raises only <see cref="OnValueChanged"/>.</summary>
     public virtual void SetValue(Transform? value)
     {
         _value = value;
-        OnValueChanged?.Invoke(value);
+        _onValueChanged.Raise(value);
     }
 
     public virtual IAttribute CopyInstance()

@@ -62,12 +62,14 @@ public sealed class CombatAttributeTests : IDisposable
         => Assert.Equal(copyClass, attribute.CopyInstance().GetType());
 
     [Fact]
-    public void Markers_store_a_fresh_object_except_use_requests_and_death()
+    public void Markers_store_their_class_s_shared_marker_except_use_requests_and_death()
     {
         var fight = new FightEffectAttribute();
         var use = new UseEffectAttribute();
         var death = new DeathEffectAttribute();
         Assert.NotSame(fight, fight.GetInstance());
+        Assert.Same(FightEffectAttribute.Shared, fight.GetInstance());
+        Assert.Same(TakeDamageVFXEffectAttribute.Shared, new TakeDamageVFXEffectAttribute().GetInstance());
         Assert.Same(use, use.GetInstance());
         Assert.Same(death, death.GetInstance());
         Assert.True(new DeathEffectAttribute().Equals(death));

@@ -28,13 +28,13 @@ public sealed class DuplicatorTests : IDisposable
     }
 
     [Fact]
-    public void Allowed_markers_reach_every_soldier_as_their_own_and_leave_with_the_squads()
+    public void Allowed_markers_reach_every_soldier_as_the_shared_marker_and_leave_with_the_squads()
     {
         var squad = Mirrored(false, new FightEffectAttribute());
         squad.Group.AddAttribute<EffectsTag, FightEffectAttribute>();
         var markers = squad.Soldiers.Select(s => s.GetAttribute<EffectsTag, FightEffectAttribute>()).ToList();
-        Assert.All(markers, Assert.NotNull);
-        Assert.Equal(3, markers.Distinct(ReferenceEqualityComparer.Instance).Count());
+        Assert.Equal(3, markers.Count);
+        Assert.All(markers, m => Assert.Same(FightEffectAttribute.Shared, m));
 
         squad.Group.RemoveAttribute<EffectsTag, FightEffectAttribute>();
         Assert.All(squad.Soldiers, s => Assert.False(s.ContainAttribute<EffectsTag, FightEffectAttribute>()));

@@ -195,13 +195,21 @@ public sealed class FeedbackTests : IDisposable
         _test.Elapse(1f);
         Assert.All(soldiers, s => Assert.Single(s.Particles, p => !p.IsAlive()));
 
-        var raise = typeof(Character).GetField("OnDie", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        foreach (var (soldier, _) in soldiers) ((Action<IDieable>?)raise.GetValue(soldier))!.Invoke(soldier);
+        foreach (var (soldier, _) in soldiers) RaiseDeathEvent(soldier);
 
         Assert.All(soldiers, s => Assert.True(s.Particles.Single(p => p.IsAlive()).IsPlaying));
         _test.Elapse(1f);
         Assert.All(soldiers, s => Assert.All(s.Particles, p => Assert.False(p.IsAlive())));
         Assert.Empty(_test.Errors());
+    }
+
+    /// <summary>Raises the soldier's death event again, as the end of its fall does, without the fall.</summary>
+    private static void RaiseDeathEvent(Character soldier)
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var list = typeof(Character).GetField("_onDie", Private)!.GetValue(soldier)!;
+        var handlers = (Delegate?[]?)list.GetType().GetField("_items", Private)!.GetValue(list) ?? [];
+        foreach (var handler in handlers.OfType<Action<IDieable>>().ToList()) handler(soldier);
     }
 
     [Fact]

@@ -180,8 +180,9 @@ public sealed class ManaTests : IDisposable
 
         _test.Elapse(0.25f);
         Assert.Equal(110f, text.Transform.LocalPosition.Y, 0.01f);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
         _test.Elapse(0.5f);
-        Assert.False(text.IsAlive());
+        Assert.False(text.SceneObject.ActiveInHierarchy, "the text is still shown after its flight");
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class SkirmishAllocationTests : IDisposable
 
     // Fails today with about 130 B per frame on average (500 B before projectiles were pooled), in bursts when a hit or
     // a death plays out; frames without such events allocate nothing.
-    [Fact(Skip = "Battle events still allocate about 130 B per frame on average: hits and deaths are not yet allocation-free.")]
+    [Fact]
     public void A_battle_frame_allocates_nothing_once_warm()
     {
         _game.Start();
