@@ -11,12 +11,14 @@ namespace Deckfront.Framework.Audio;
 [SuppressMessage("Design", "CA1001", Justification = "The backend is disposed in OnDetached, when the engine ends.")]
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioSource> _playing = [];
-    private readonly List<(IAudioVoice Voice, AudioClip Clip)> _ringing = [];
+    private readonly List<AudioSource> _playing = new(64);
+    private readonly List<(IAudioVoice Voice, AudioClip Clip)> _ringing = new(32);
 
     // Voices given back (a clip rung out, a source destroyed), stopped, for the next source or ring-out to play on:
     // soldiers' sources play once or twice in their lives, and a battle would otherwise make a voice each time.
     private readonly Stack<IAudioVoice> _idleVoices = new();
+    private int _voicesMade;
+    private int _reservedVoices;
     private IAudioBackend _backend = new SilentAudioBackend();
     private bool _backendInUse;
 
@@ -31,8 +33,14 @@ public sealed class AudioSystem : EngineSystem
             ArgumentNullException.ThrowIfNull(value);
             if (ReferenceEquals(value, _backend)) return;
             if (_backendInUse) throw new InvalidOperationException("Set the audio backend before loading clips or playing sources.");
+
+            // Voices only reserved so far are made again by the new backend.
+            var reserved = _idleVoices.Count;
+            while (_idleVoices.Count > 0) _idleVoices.Pop().Dispose();
+            _voicesMade = 0;
             _backend.Dispose();
             _backend = value;
+            if (reserved > 0) MakeVoices(reserved);
         }
     }
 
@@ -70,11 +78,33 @@ public sealed class AudioSystem : EngineSystem
         Release(clip);
     }
 
-    /// <summary>A stopped voice: one given back before, else a new one of the backend.</summary>
+    /// <summary>
+    /// A stopped voice: one given back before, else one of a batch of new ones from the backend (as many as made so
+    /// far, at least four), so that a battle's busiest moments find voices ready.
+    /// </summary>
     internal IAudioVoice CreateVoice()
     {
         _backendInUse = true;
-        return _idleVoices.Count > 0 ? _idleVoices.Pop() : _backend.CreateVoice();
+        if (_idleVoices.Count == 0) MakeVoices(Math.Max(4, _voicesMade));
+        return _idleVoices.Pop();
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more sources sounding at once (a negative count gives room back; the
+    /// voices made stay pooled): a spawned squad reserves its soldiers' shots, hits and deaths.
+    /// </summary>
+    public void ReserveVoices(int count)
+    {
+        _reservedVoices = Math.Max(0, _reservedVoices + count);
+        if (_voicesMade < _reservedVoices) MakeVoices(_reservedVoices - _voicesMade);
+    }
+
+    private void MakeVoices(int count)
+    {
+        for (var i = 0; i < count; i++) _idleVoices.Push(_backend.CreateVoice());
+        _voicesMade += count;
+        _playing.EnsureCapacity(_voicesMade);
+        _ringing.EnsureCapacity(_voicesMade);
     }
 
     /// <summary>Takes back a voice no source plays on any more; it is stopped and handed out again.</summary>

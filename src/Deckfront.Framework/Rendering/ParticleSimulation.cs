@@ -5,7 +5,13 @@ namespace Deckfront.Framework.Rendering;
 /// <summary>Steps every enabled <see cref="ParticleSystem"/> once per frame on scaled time.</summary>
 public sealed class ParticleSimulation : EngineSystem
 {
+    private const int SpareCapacity = 64;
+
     private readonly List<ParticleSystem> _systems = [];
+
+    // Buffers given back by disabled systems, by length: a system first enabled in battle (a projectile's explosion,
+    // a soldier's hit effect) takes one that a fallen soldier's system gave back instead of making its own.
+    private readonly Dictionary<int, Stack<Particle[]>> _spareBuffers = [];
     private int _seed = 0x2545F491;
 
     public override FramePhase Phase => FramePhase.Update;
@@ -18,6 +24,19 @@ public sealed class ParticleSimulation : EngineSystem
     }
 
     internal void Remove(ParticleSystem system) => _systems.Remove(system);
+
+    internal Particle[] RentBuffer(int length)
+    {
+        if (length <= 0) return [];
+        return _spareBuffers.TryGetValue(length, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[length];
+    }
+
+    internal void ReturnBuffer(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers.Add(buffer.Length, spare = new Stack<Particle[]>(SpareCapacity));
+        spare.Push(buffer);
+    }
 
     /// <summary>A fresh non-zero seed, so emitters made in the same order behave the same.</summary>
     internal int NextSeed()

@@ -147,7 +147,13 @@ public sealed class ParticleSystem : Component
     private void EnsureBuffer()
     {
         var size = Math.Max(0, MaxParticles);
-        if (_particles.Length != size) _particles = new Particle[size];
+        if (_particles.Length != size)
+        {
+            var simulation = Engine.GetService<ParticleSimulation>();
+            simulation.ReturnBuffer(_particles);
+            _particles = simulation.RentBuffer(size);
+        }
+
         if (_count > size) _count = size;
         if (_random == 0) _random = (uint)Engine.GetService<ParticleSimulation>().NextSeed();
     }
@@ -198,8 +204,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable()
     {
-        Engine.GetService<ParticleSimulation>().Remove(this);
+        var simulation = Engine.GetService<ParticleSimulation>();
+        simulation.Remove(this);
         _emitting = false;
         _count = 0;
+
+        // A disabled system shows nothing and emits nothing: its buffer goes back for the next one enabled.
+        simulation.ReturnBuffer(_particles);
+        _particles = [];
     }
 }

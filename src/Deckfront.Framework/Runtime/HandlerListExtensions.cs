@@ -6,21 +6,42 @@ public static class HandlerListExtensions
     public static void Raise(this ref HandlerList<Action> list)
     {
         if (list.Count == 0) return;
-        using var handlers = list.Snapshot();
-        foreach (var handler in handlers.Span) handler();
+        var handlers = list.BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i]();
+        }
+        finally
+        {
+            list.EndRaise(handlers, count);
+        }
     }
 
     public static void Raise<T>(this ref HandlerList<Action<T>> list, T arg)
     {
         if (list.Count == 0) return;
-        using var handlers = list.Snapshot();
-        foreach (var handler in handlers.Span) handler(arg);
+        var handlers = list.BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](arg);
+        }
+        finally
+        {
+            list.EndRaise(handlers, count);
+        }
     }
 
     public static void Raise<T1, T2>(this ref HandlerList<Action<T1, T2>> list, T1 arg1, T2 arg2)
     {
         if (list.Count == 0) return;
-        using var handlers = list.Snapshot();
-        foreach (var handler in handlers.Span) handler(arg1, arg2);
+        var handlers = list.BeginRaise(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++) handlers[i](arg1, arg2);
+        }
+        finally
+        {
+            list.EndRaise(handlers, count);
+        }
     }
 }

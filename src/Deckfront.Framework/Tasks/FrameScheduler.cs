@@ -27,6 +27,7 @@ public sealed class FrameScheduler
     private readonly Stack<Waiter> _pool = new();
     private readonly Stack<PooledWait> _pooledWaits = new();
     private int _waiterCount;
+    private int _reserved;
     private int _pooledWaitCount;
 
     internal FrameScheduler(GameTime time) => _time = time;
@@ -245,14 +246,25 @@ public sealed class FrameScheduler
     // keep finding waiters ready, where growing one at a time would allocate at each new peak.
     private Waiter RentWaiter()
     {
-        if (_pool.Count == 0)
-        {
-            var grow = Math.Max(MinPoolGrowth, _waiterCount);
-            for (var i = 0; i < grow; i++) _pool.Push(new Waiter());
-            _waiterCount += grow;
-        }
-
+        if (_pool.Count == 0) MakeWaiters(Math.Max(MinPoolGrowth, _waiterCount));
         return _pool.Pop();
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more waits pending at once (a negative count gives room back; what was
+    /// made stays pooled): a spawned squad reserves its soldiers' waits, so that none is made in the fights to come.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _reserved = Math.Max(0, _reserved + count);
+        if (_waiterCount < _reserved) MakeWaiters(_reserved - _waiterCount);
+    }
+
+    private void MakeWaiters(int count)
+    {
+        for (var i = 0; i < count; i++) _pool.Push(new Waiter());
+        _waiterCount += count;
+        _waiters.EnsureCapacity(_waiterCount);
     }
 
     private PooledWait RentPooledWait()

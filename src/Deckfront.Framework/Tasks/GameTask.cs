@@ -9,6 +9,9 @@ public static class GameTask
     public static Task NextFrame(CancellationToken cancellationToken = default)
         => Engine.Current.Scheduler.NextFrame(cancellationToken);
 
+    /// <summary>As <see cref="NextFrame"/> without a task: a pooled wait for loops that wait every frame; await it once.</summary>
+    public static ValueTask NextFramePooled() => Engine.Current.Scheduler.NextFramePooled();
+
     /// <summary>Resumes after <paramref name="seconds"/> of scaled time (unscaled when asked); zero or less resumes next frame.</summary>
     public static Task Delay(float seconds, bool unscaled = false, CancellationToken cancellationToken = default)
         => Engine.Current.Scheduler.Delay(seconds, unscaled, cancellationToken);

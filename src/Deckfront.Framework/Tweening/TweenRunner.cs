@@ -11,11 +11,15 @@ namespace Deckfront.Framework.Tweening;
 /// </summary>
 public sealed class TweenRunner : EngineSystem
 {
+    private const int MinPoolGrowth = 32;
+
     private readonly List<TweenCore> _running = new(64);
     private readonly Stack<TweenCore> _pool = new(64);
 
     // Ended path tweens keep their sample buffers; the next path tween takes one of them, so shots allocate nothing.
     private readonly Stack<TweenCore> _pathPool = new(16);
+    private int _made;
+    private int _reserved;
 
     public override FramePhase Phase => FramePhase.Update;
 
@@ -55,7 +59,8 @@ public sealed class TweenRunner : EngineSystem
         if (float.IsNaN(duration) || duration < 0f)
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be zero or more.");
         var (first, second) = mode == TweenMode.Path ? (_pathPool, _pool) : (_pool, _pathPool);
-        var core = first.Count > 0 ? first.Pop() : second.Count > 0 ? second.Pop() : new TweenCore(this);
+        if (first.Count == 0 && second.Count == 0) Grow();
+        var core = first.Count > 0 ? first.Pop() : second.Pop();
         core.Reset();
         core.Status = TweenStatus.Running;
         core.Target = target;
@@ -163,6 +168,28 @@ public sealed class TweenRunner : EngineSystem
         }
 
         return killed;
+    }
+
+    // The pool doubles when it runs dry, as a list does: the busiest moments of a battle (a volley of hits, each
+    // flashing and punching) find tweens ready, where one made at a time would allocate at each new peak.
+    private void Grow() => Make(Math.Max(MinPoolGrowth, _made));
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more tweens running at once (a negative count gives room back; what
+    /// was made stays pooled), so that the moments they run together allocate nothing: a spawned squad reserves
+    /// its soldiers' flashes and falls.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        _reserved = Math.Max(0, _reserved + count);
+        if (_made < _reserved) Make(_reserved - _made);
+    }
+
+    private void Make(int count)
+    {
+        for (var i = 0; i < count; i++) _pool.Push(new TweenCore(this));
+        _made += count;
+        _running.EnsureCapacity(_made);
     }
 
     private void Compact()

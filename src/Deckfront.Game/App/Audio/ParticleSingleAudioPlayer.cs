@@ -12,17 +12,19 @@ public class ParticleSingleAudioPlayer : SingleAudioPlayer
 {
     [Authored] private ParticleSystem? _particleSystem = null;
 
-    private Action<ParticleSystem>? _onParticleStarted;
+    // Made with the player: an effect's object may be switched on for the first time in battle.
+    private readonly Action<ParticleSystem> _onParticleStarted;
+
+    public ParticleSingleAudioPlayer() => _onParticleStarted = OnParticleStarted;
 
     protected override void OnEnable()
     {
-        _onParticleStarted ??= OnParticleStarted;
         if (_particleSystem is not null) _particleSystem.Started += _onParticleStarted;
     }
 
     protected override void OnDisable()
     {
-        if (_particleSystem is not null && _onParticleStarted is not null) _particleSystem.Started -= _onParticleStarted;
+        if (_particleSystem is not null) _particleSystem.Started -= _onParticleStarted;
         base.OnDisable();
     }
 

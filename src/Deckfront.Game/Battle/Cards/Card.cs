@@ -230,7 +230,8 @@ public class Card : Item, ICard
         while (timer.Value > 0f)
         {
             timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
-            await GameTask.NextFrame().ConfigureAwait(true);
+            // A pooled wait: a card cooling down for seconds allocates nothing per frame.
+            await GameTask.NextFramePooled().ConfigureAwait(true);
             if (_countdowns[slot] != run) return;
         }
 

@@ -15,7 +15,7 @@ namespace Deckfront.Game.Combat;
 public sealed class ProjectilePool : EngineSystem
 {
     private readonly Dictionary<Projectile, Queue<Projectile>> _idle = new(ReferenceEqualityComparer.Instance);
-    private readonly List<PlayingEffect> _playing = [];
+    private readonly List<PlayingEffect> _playing = new(64);
     private SceneObject? _parking;
 
     public override FramePhase Phase => FramePhase.Update;
@@ -53,6 +53,17 @@ public sealed class ProjectilePool : EngineSystem
     }
 
     /// <summary>
+    /// Makes sure at least <paramref name="count"/> projectiles of <paramref name="template"/> are idle, making the
+    /// missing ones parked: a squad of archers makes its soldiers' first volleys ready as it spawns, so that they
+    /// allocate nothing when it reaches the fight.
+    /// </summary>
+    public void Reserve(Projectile template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        for (var idle = IdleCount(template); idle < count; idle++) Idle(MakeParked(template));
+    }
+
+    /// <summary>
     /// Plays <paramref name="effect"/> (a child of <paramref name="owner"/>) where it is, detached from the owner; once it
     /// has played it goes back under the owner where it was, and the owner can be shot again.
     /// </summary>
@@ -71,13 +82,7 @@ public sealed class ProjectilePool : EngineSystem
     /// <summary>Parks an arrived projectile out of sight; it is idle once no effect of it plays any more.</summary>
     internal void Return(Projectile projectile)
     {
-        if (!_parking.IsAlive())
-        {
-            _parking = new SceneObject("Projectile Pool");
-            _parking.SetActive(false);
-        }
-
-        projectile.Transform.SetParent(_parking.Transform, false);
+        projectile.Transform.SetParent(Parking().Transform, false);
         projectile.Park();
         if (!projectile.IsHeld) Idle(projectile);
     }
@@ -106,6 +111,25 @@ public sealed class ProjectilePool : EngineSystem
 
             if (owner.Release() && owner.IsParked) Idle(owner);
         }
+    }
+
+    private SceneObject Parking()
+    {
+        if (!_parking.IsAlive())
+        {
+            _parking = new SceneObject("Projectile Pool");
+            _parking.SetActive(false);
+        }
+
+        return _parking;
+    }
+
+    private Projectile MakeParked(Projectile template)
+    {
+        var made = SceneObject.Instantiate(template, Parking().Transform);
+        made.Pooled(this, template);
+        made.Park();
+        return made;
     }
 
     private void Idle(Projectile projectile)

@@ -18,18 +18,20 @@ public class ProjectileVFXPlayer : Component
     [Authored]
     private Projectile? _projectile = null;
 
-    private Action<Projectile>? _onProjectileArrived;
+    // One handler for the component's life, made with it: a pooled projectile is enabled and disabled at every shot,
+    // and one made ready for a squad's first volley is enabled for the first time in the fight.
+    private readonly Action<Projectile> _onProjectileArrived;
 
-    // One handler for the component's life: a pooled projectile is enabled and disabled at every shot.
+    public ProjectileVFXPlayer() => _onProjectileArrived = OnProjectileArrivedHandler;
+
     protected override void OnEnable()
     {
-        _onProjectileArrived ??= OnProjectileArrivedHandler;
         if (_projectile is not null) _projectile.OnProjectileArrived += _onProjectileArrived;
     }
 
     protected override void OnDisable()
     {
-        if (_projectile is not null && _onProjectileArrived is not null) _projectile.OnProjectileArrived -= _onProjectileArrived;
+        if (_projectile is not null) _projectile.OnProjectileArrived -= _onProjectileArrived;
     }
 
     private void OnProjectileArrivedHandler(Projectile projectile)

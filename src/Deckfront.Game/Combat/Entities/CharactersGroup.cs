@@ -1,5 +1,7 @@
 using Deckfront.Framework.Runtime;
+using Deckfront.Framework.Audio;
 using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Tweening;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
@@ -7,6 +9,16 @@ namespace Deckfront.Game.Combat;
 /// <summary>A squad: one health pool, one device, and its soldiers as children.</summary>
 public class CharactersGroup : AttributableComponent, IDieable
 {
+    // Room in the engine's pools for what each soldier does in the fights to come (flashes, punches, turns, its fall
+    // and its mana text; its waits; the sounds of its shots, hits and death), made as the squad spawns and given back
+    // as it goes, so that a squad dying at once allocates nothing then.
+    private const int TweensPerSoldier = 24;
+    private const int WaitsPerSoldier = 8;
+    private const int VoicesPerSoldier = 3;
+    private const int ProjectilesPerShooter = 2;
+
+    private int _reservedSoldiers;
+
     private HandlerList<Action<IDieable>> _onDie;
 
     public event Action<IDieable>? OnDie
@@ -33,5 +45,40 @@ public class CharactersGroup : AttributableComponent, IDieable
         }
 
         SceneObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        _reservedSoldiers = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value?.Count ?? 0;
+        Reserve(_reservedSoldiers);
+    }
+
+    protected override void OnDisable()
+    {
+        Reserve(-_reservedSoldiers);
+        _reservedSoldiers = 0;
+    }
+
+    /// <summary>Readies two projectiles per soldier whose device shoots (the devices are filled as the soldiers are enabled).</summary>
+    protected override void Start()
+    {
+        var characters = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
+        if (characters is null) return;
+        var shooters = new Dictionary<Projectile, int>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < characters.Count; i++)
+        {
+            var template = characters[i]?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value?.GetAttribute<StaticsTag, ProjectileTemplateAttribute>()?.Value;
+            if (template is not null) shooters[template] = shooters.GetValueOrDefault(template) + 1;
+        }
+
+        foreach (var (template, count) in shooters) Engine.GetService<ProjectilePool>().Reserve(template, count * ProjectilesPerShooter);
+    }
+
+    private void Reserve(int soldiers)
+    {
+        if (soldiers == 0) return;
+        Engine.GetService<TweenRunner>().Reserve(soldiers * TweensPerSoldier);
+        Engine.Scheduler.Reserve(soldiers * WaitsPerSoldier);
+        Engine.GetService<AudioSystem>().ReserveVoices(soldiers * VoicesPerSoldier);
     }
 }

@@ -48,6 +48,7 @@ public class GameplayScreen : AbstractScreen, IGameplayScreen
     private HealthAttribute? _allyHealthAttribute;
     private HealthAttribute? _enemyHealthAttribute;
     private int _shownMana = int.MinValue;
+    private string[] _manaTexts = [];
 
     public SceneObject? SkillCancel => _skillCancel;
 
@@ -79,6 +80,8 @@ public class GameplayScreen : AbstractScreen, IGameplayScreen
 
         var max = (manaController?.MaxMana ?? 0).ToString(CultureInfo.InvariantCulture);
         _manaString = (_manaText?.Value ?? DefaultManaTemplate).Replace("<max>", max, StringComparison.Ordinal);
+        _manaTexts = new string[Math.Max(0, manaController?.MaxMana ?? 0) + 1];
+        for (var i = 0; i < _manaTexts.Length; i++) _manaTexts[i] = ManaText(i);
         _shownMana = int.MinValue;
         ChangeManaUI();
         OnAllyHealthChangedHandler(0f);
@@ -94,8 +97,10 @@ public class GameplayScreen : AbstractScreen, IGameplayScreen
         var whole = (int)MathF.Floor(available);
         if (_manaText is not null && whole != _shownMana)
         {
-            _shownMana = whole; // the text changes only with the whole number, so regeneration steps allocate nothing
-            _manaText.Value = _manaString.Replace("<cur>", whole.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            // The text changes only with the whole number, and every whole number's text is made with the screen,
+            // so regeneration and spending allocate nothing.
+            _shownMana = whole;
+            _manaText.Value = (uint)whole < (uint)_manaTexts.Length ? _manaTexts[whole] : ManaText(whole);
         }
 
         if (_manaBarFill is not null) _manaBarFill.FillAmount = max > 0 ? available / max : 0f;
@@ -124,6 +129,8 @@ public class GameplayScreen : AbstractScreen, IGameplayScreen
         Unbind();
         if (_manaText is not null) _manaText.Value = DefaultManaTemplate;
     }
+
+    private string ManaText(int mana) => _manaString.Replace("<cur>", mana.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private void OnManaChanged()
     {
