@@ -25,16 +25,18 @@ public sealed class ParticleSimulation : EngineSystem
 
     internal void Remove(ParticleSystem system) => _systems.Remove(system);
 
+    /// <summary>A buffer of <paramref name="length"/> particles, given back or new; the spares of its length are kept from now on.</summary>
     internal Particle[] RentBuffer(int length)
     {
         if (length <= 0) return [];
-        return _spareBuffers.TryGetValue(length, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[length];
+        if (!_spareBuffers.TryGetValue(length, out var spare)) _spareBuffers.Add(length, spare = new Stack<Particle[]>(SpareCapacity));
+        return spare.Count > 0 ? spare.Pop() : new Particle[length];
     }
 
+    /// <summary>Keeps a buffer for the next system of its length, up to <see cref="SpareCapacity"/> of a length (more are let go).</summary>
     internal void ReturnBuffer(Particle[] buffer)
     {
-        if (buffer.Length == 0) return;
-        if (!_spareBuffers.TryGetValue(buffer.Length, out var spare)) _spareBuffers.Add(buffer.Length, spare = new Stack<Particle[]>(SpareCapacity));
+        if (buffer.Length == 0 || !_spareBuffers.TryGetValue(buffer.Length, out var spare) || spare.Count >= SpareCapacity) return;
         spare.Push(buffer);
     }
 

@@ -15,6 +15,7 @@ namespace Deckfront.Game.Combat;
 public sealed class ProjectilePool : EngineSystem
 {
     private readonly Dictionary<Projectile, Queue<Projectile>> _idle = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Projectile, int> _made = new(ReferenceEqualityComparer.Instance);
     private readonly List<PlayingEffect> _playing = new(64);
     private SceneObject? _parking;
 
@@ -49,6 +50,7 @@ public sealed class ProjectilePool : EngineSystem
 
         var made = SceneObject.Instantiate(template, parent);
         made.Pooled(this, template);
+        Made(template);
         return made;
     }
 
@@ -129,15 +131,28 @@ public sealed class ProjectilePool : EngineSystem
         var made = SceneObject.Instantiate(template, Parking().Transform);
         made.Pooled(this, template);
         made.Park();
+        Made(template);
         return made;
+    }
+
+    /// <summary>Counts one more projectile of <paramref name="template"/>: its idle queue has room for all of them at once.</summary>
+    private void Made(Projectile template)
+    {
+        _made[template] = _made.GetValueOrDefault(template) + 1;
+        Queue(template).EnsureCapacity(_made[template]);
+    }
+
+    private Queue<Projectile> Queue(Projectile template)
+    {
+        if (!_idle.TryGetValue(template, out var queue)) _idle.Add(template, queue = new Queue<Projectile>());
+        return queue;
     }
 
     private void Idle(Projectile projectile)
     {
         var template = projectile.Template;
         if (template is null) return;
-        if (!_idle.TryGetValue(template, out var queue)) _idle.Add(template, queue = new Queue<Projectile>());
-        queue.Enqueue(projectile);
+        Queue(template).Enqueue(projectile);
     }
 
     private readonly record struct PlayingEffect(ParticleSystem Effect, Projectile Owner, Vector3 LocalPosition, Quaternion LocalRotation);
