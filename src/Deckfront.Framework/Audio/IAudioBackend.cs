@@ -1,6 +1,6 @@
 namespace Deckfront.Framework.Audio;
 
-/// <summary>Plays sounds for an <see cref="AudioSystem"/>: loads clip data and makes one voice per audio source.</summary>
+/// <summary>Plays sounds for an <see cref="AudioSystem"/>: loads clip data and makes the voices sounds play on (the system pools them).</summary>
 public interface IAudioBackend : IDisposable
 {
     /// <summary>Loads a sound file (already checked to be a readable WAV or OGG Vorbis) and returns its data handle.</summary>

@@ -65,6 +65,11 @@ public sealed class PhysicsWorld : EngineSystem
         _entries[collider.Slot] = new ColliderEntry { Serial = collider.Serial, Collider = collider };
         _colliders.Add(collider);
         _all.Add(collider.Slot);
+
+        // A query sees each collider once at most: room for all of them, made as they come, lets a crowd be queried
+        // without the query's lists growing.
+        _candidates.EnsureCapacity(_colliders.Count);
+        _hits.EnsureCapacity(_colliders.Count);
         Refresh(collider);
     }
 

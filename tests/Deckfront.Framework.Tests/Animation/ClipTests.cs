@@ -157,4 +157,43 @@ public sealed class ClipTests : IDisposable
         _t.Seconds(1f);
         Assert.Equal(["shoot"], receiver.Calls);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Shots { get; private set; }
+
+        [SuppressMessage("Style", "IDE0051", Justification = "Animation events call it by name.")]
+        private void Shoot() => Shots++;
+    }
+
+    [Fact]
+    public void Receivers_are_found_as_the_animator_is_enabled_so_its_first_event_allocates_nothing()
+    {
+        var clip = new AnimationClip { Length = 1f, Loop = true }.AddEvent(0.5f, "Shoot");
+        Counter counter;
+        using (_t.Engine.DeferLifecycle())
+        {
+            var a = Animate(OneState(clip));
+            counter = a.SceneObject.AddComponent<Counter>();
+        }
+
+        _t.Tick();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Tick(4);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.Shots);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void An_event_nobody_receives_is_reported_once_when_it_is_first_raised()
+    {
+        var clip = new AnimationClip { Length = 1f, Loop = true }.AddEvent(0.5f, "Nobody");
+        Animate(OneState(clip));
+        _t.Tick();
+        Assert.False(_t.Log.Contains("'Nobody'"));
+        _t.Seconds(2f);
+        Assert.Equal(1, _t.Log.Lines.Count(l => l.Message.Contains("'Nobody'", StringComparison.Ordinal)));
+    }
 }

@@ -265,4 +265,25 @@ public sealed class QueryTests : IDisposable
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Colliders_walking_into_cells_never_visited_and_crowding_into_one_allocate_nothing()
+    {
+        var walkers = Enumerable.Range(0, 60).Select(i => Sphere("w" + i, new Vector3(i % 10, 0, i / 10))).ToList();
+        var buffer = new Collider[64];
+        PhysicsApi.OverlapSphere(Vector3.Zero, 1f, buffer);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 1; step <= 40; step++)
+        {
+            // Far out along x, then all of them together at one point.
+            for (var i = 0; i < walkers.Count; i++)
+                walkers[i].Transform.Position = step < 30 ? new Vector3(i % 10 + step * 7f, 0, i / 10) : new Vector3(500f, 0f, 500f);
+            PhysicsApi.OverlapSphere(walkers[0].Transform.Position, 2f, buffer);
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(60, PhysicsApi.OverlapSphere(new Vector3(500f, 0f, 500f), 1f, buffer));
+        Assert.Equal(0, bytes);
+    }
 }

@@ -136,4 +136,26 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(1f, particles.SizeOf(particle), 2);
         Assert.Equal(0.5f, particles.ColorOf(particle).B, 2);
     }
+
+    [Fact]
+    public void A_system_switched_off_gives_its_buffer_to_the_next_one_of_its_size_switched_on()
+    {
+        var first = Burst(count: 8);
+        first.MaxParticles = 40;
+        var second = Burst(count: 8);
+        second.MaxParticles = 40;
+        second.SceneObject.SetActive(false);
+        first.Play();
+        _fixture.Engine.Run(2, TestEngine.Step);
+        first.SceneObject.SetActive(false);
+        Assert.Equal(0, first.ParticleCount);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.SceneObject.SetActive(true);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        second.Play();
+
+        Assert.Equal(8, second.ParticleCount);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -189,4 +189,100 @@ public sealed class FrameSchedulerTests : IDisposable
         Assert.Equal([start + 1, start + 2, start + 3, start + 33, start + 34], resumed);
         Assert.Equal(0, scheduler.PendingCount);
     }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-1f, 1)]
+    [InlineData(0.5f, 30)]
+    public void A_callback_after_a_delay_runs_on_the_frame_its_delay_would_resume(float seconds, int frames)
+    {
+        var scheduler = _test.Engine.Scheduler;
+        var start = _test.Engine.Time.FrameCount;
+        var called = new List<long>();
+        scheduler.After(seconds, () => called.Add(_test.Engine.Time.FrameCount));
+        var delay = scheduler.Delay(seconds);
+
+        _test.Run(frames - 1);
+        Assert.Empty(called);
+        Assert.False(delay.IsCompleted);
+        _test.Tick();
+        Assert.Equal([start + frames], called);
+        Assert.True(delay.IsCompleted);
+        _test.Run(3);
+        Assert.Single(called);
+        Assert.Equal(0, scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void A_callback_while_a_condition_holds_tests_it_from_the_next_frame_and_runs_once_it_is_false()
+    {
+        var scheduler = _test.Engine.Scheduler;
+        var holding = false;
+        var tests = 0;
+        var calls = 0;
+        scheduler.AfterWhile(() =>
+        {
+            tests++;
+            return holding;
+        }, () => calls++);
+        Assert.Equal(0, tests);
+
+        _test.Tick();
+        Assert.Equal((1, 1), (tests, calls));
+
+        holding = true;
+        scheduler.AfterWhile(() =>
+        {
+            tests++;
+            return holding;
+        }, () => calls++);
+        _test.Run(3);
+        Assert.Equal((4, 1), (tests, calls));
+        holding = false;
+        _test.Tick();
+        Assert.Equal((5, 2), (tests, calls));
+    }
+
+    [Fact]
+    public void A_throwing_callback_or_condition_is_reported_and_the_other_waits_go_on()
+    {
+        var scheduler = _test.Engine.Scheduler;
+        var called = 0;
+        scheduler.After(0f, () => throw new InvalidOperationException("bad callback"));
+        scheduler.AfterWhile(() => throw new InvalidOperationException("bad condition"), () => called += 100);
+        scheduler.After(0f, () => called++);
+        var delay = scheduler.Delay(0f);
+        _test.Run(3);
+
+        Assert.Equal(1, called);
+        Assert.True(delay.IsCompletedSuccessfully);
+        Assert.Equal(2, _test.Errors().Length);
+        Assert.Equal(0, scheduler.PendingCount);
+    }
+
+    [Fact]
+    public void Callbacks_of_cached_delegates_allocate_nothing_once_the_pool_has_grown()
+    {
+        var scheduler = _test.Engine.Scheduler;
+        var remaining = 0;
+        var ticks = 0;
+        Action tick = () => ticks++;
+        Func<bool> waiting = () => remaining-- > 0;
+        void Round()
+        {
+            for (var i = 0; i < 50; i++) scheduler.After(i % 3 * 0.02f, tick);
+            remaining = 5;
+            scheduler.AfterWhile(waiting, tick);
+            _test.Run(10);
+        }
+
+        scheduler.Reserve(100);
+        Round();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(102, ticks);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Deckfront.Framework.Tweening;
 
 namespace Deckfront.Framework.Tests.Tweening;
@@ -69,5 +70,35 @@ public sealed class TweenPoolTests : IDisposable
         Assert.InRange(cores.Count, 10, 60);
         _test.Run(5);
         Assert.Equal(0, runner.ActiveCount);
+    }
+
+    private sealed class Box
+    {
+        public float Value;
+    }
+
+    [Fact]
+    public void Room_reserved_for_tweens_and_the_samples_of_ended_paths_are_used_again_without_allocating()
+    {
+        var runner = _test.Engine.GetService<TweenRunner>();
+        var boxes = Enumerable.Range(0, 100).Select(_ => new Box()).ToArray();
+        var shot = new Framework.Scenes.SceneObject("Shot").Transform;
+        Vector3[] path = [Vector3.Zero, new(2f, 2f, 0f), new(4f, 0f, 0f)];
+        void Volley()
+        {
+            foreach (var box in boxes) Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.1f);
+            shot.TweenPath(path, 0.1f, resolution: 10);
+            _test.Run(10);
+        }
+
+        runner.Reserve(boxes.Length);
+        Volley();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Volley();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(boxes, b => Assert.Equal(1f, b.Value));
+        Assert.Equal(new Vector3(4f, 0f, 0f), shot.Position);
+        Assert.Equal(0, bytes);
     }
 }
