@@ -38,6 +38,7 @@ public sealed partial class QuickClickTests : IDisposable
         Assert.NotEqual(IntPtr.Zero, display);
         var changes = new List<bool>();
         var hooked = false;
+        var seen = new System.Text.StringBuilder();
         try
         {
             using (host!)
@@ -69,6 +70,8 @@ public sealed partial class QuickClickTests : IDisposable
                     _ = XTestFakeButtonEvent(display, 1, 1, 0);
                     _ = XTestFakeButtonEvent(display, 1, 0, 0);
                     _ = XSync(display, 0);
+                    if (seen.Length < 400)
+                        seen.Append(System.Globalization.CultureInfo.InvariantCulture, $"[frame {frame}: window at {at}, pointer at {Raylib_cs.Raylib.GetMousePosition()}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ");
                 });
             }
         }
@@ -78,6 +81,7 @@ public sealed partial class QuickClickTests : IDisposable
         }
 
         Assert.True(hooked, WindowButtonEvents.Problem);
+        Assert.True(changes.Count >= 2, "No click reached the input system: " + seen);
         Assert.Equal([true, false], changes.Take(2));
     }
 
