@@ -67,8 +67,9 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.Equal(["FirstBattle", "FirstCollection"], config.TutorialSequences.Select(s => s.Id));
         Assert.True(config.TutorialSequences[0].IsRepeatable);
         Assert.False(config.TutorialSequences[1].IsRepeatable);
-        Assert.Equal(["Battle Play Card", "Battle Tutorial Done"], config.TutorialSequences[0].TutorialSteps);
+        Assert.Equal(["Battle Tutorial Start", "Battle Play Card", "Battle Tutorial Done"], config.TutorialSequences[0].TutorialSteps);
         Assert.Equal(["Collection Open", "Collection Open Card Details", "Collection Close Card Details"], config.TutorialSequences[1].TutorialSteps);
+        // Level 1, loaded at boot, has already completed the first battle's start step on its own.
         Assert.Equal("Battle Play Card", manager.GetCurrentStep(config.TutorialSequences[0]));
         Assert.Equal("Collection Open", manager.GetCurrentStep(config.TutorialSequences[1]));
 
