@@ -19,13 +19,14 @@ public static class Program
 {
     private const string Usage = """
         usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]
-               Deckfront.Snapshot <out.png> <frames> --rail start|end [--level <n>]
+               Deckfront.Snapshot <out.png> [frames] --rail start|opening|end [--level <n>]
                Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]... [--types <assembly.dll>]...
           --scene    loads the content scene at <address> in place of the game's bootstrap scene; each frame is 1/60 s
           --content  a further content folder, searched before the game's own (repeatable)
           --types    an assembly whose types that scene's documents may name, such as a test project's (repeatable)
           --rail     plays the game's battle and, once the camera opening is over, saves the view held at the player's
-                     end (start) or the enemy's end (end) of the camera rail; frames is then the most to run
+                     end (start) or the enemy's end (end) of the camera rail, or where the opening left it (opening);
+                     frames is then the most to run
           --level    starts at level <n> (a fresh levels record); with --rail
         """;
 
@@ -35,7 +36,7 @@ public static class Program
         var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
         if (args.Contains("--rail"))
         {
-            if (!TryParseRail(args, out var maxFrames, out var enemyEnd, out var level, out var railError))
+            if (!TryParseRail(args, out var maxFrames, out var stop, out var level, out var railError))
             {
                 Console.Error.WriteLine(railError);
                 Console.Error.WriteLine(Usage);
@@ -44,7 +45,7 @@ public static class Program
 
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, "levels" + Deckfront.Game.App.DatabaseManager.Extension), $"[{level},{level}]");
-            var script = new RailEndScript(Path.GetFullPath(args[0]), enemyEnd);
+            var script = new RailEndScript(Path.GetFullPath(args[0]), stop);
             return DesktopApp.Run(new DesktopRunOptions { Frames = maxFrames, DataFolder = data, FixedFrameTime = 1f / 60f, Script = script.Frame });
         }
 
@@ -58,10 +59,10 @@ public static class Program
         return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = fixedStep ? 1f / 60f : null });
     }
 
-    private static bool TryParseRail(string[] args, out int frames, out bool enemyEnd, out int level, out string? error)
+    private static bool TryParseRail(string[] args, out int frames, out RailStop stop, out int level, out string? error)
     {
         frames = 60 * 60;
-        enemyEnd = false;
+        stop = RailStop.Start;
         level = 1;
         error = null;
         var at = 1;
@@ -76,11 +77,10 @@ public static class Program
             if (at + 1 >= args.Length) return Fail($"{args[at]} needs a value.", out error);
             switch (args[at])
             {
-                case "--rail" when args[at + 1] is "start" or "end":
-                    enemyEnd = args[at + 1] == "end";
+                case "--rail" when Enum.TryParse<RailStop>(args[at + 1], ignoreCase: true, out stop) && !int.TryParse(args[at + 1], out _):
                     break;
                 case "--rail":
-                    return Fail($"--rail takes start or end, not '{args[at + 1]}'.", out error);
+                    return Fail($"--rail takes start, opening or end, not '{args[at + 1]}'.", out error);
                 case "--level":
                     if (!int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out level) || level < 1) return Fail($"'{args[at + 1]}' is not a level.", out error);
                     break;

@@ -9,9 +9,9 @@ namespace Deckfront.Snapshot;
 
 /// <summary>
 /// Presses play on the main menu, lets the camera opening finish, then holds the battle view at one end of its rail
-/// and saves a frame once the view has settled there.
+/// (or where the opening left it) and saves a frame once the view has settled there.
 /// </summary>
-internal sealed class RailEndScript(string path, bool enemyEnd)
+internal sealed class RailEndScript(string path, RailStop stop)
 {
     private const int SettleFrames = 90;
 
@@ -41,9 +41,17 @@ internal sealed class RailEndScript(string path, bool enemyEnd)
             _heldAt = frame;
         }
 
-        camera.SetRailPosition(enemyEnd ? camera.MaxValue : camera.MinValue);
+        if (stop != RailStop.Opening) camera.SetRailPosition(stop == RailStop.End ? camera.MaxValue : camera.MinValue);
         if (frame < _heldAt + SettleFrames) return null;
         engine.Quit();
         return path;
     }
+}
+
+/// <summary>Where <see cref="RailEndScript"/> holds the battle view.</summary>
+internal enum RailStop
+{
+    Start,
+    Opening,
+    End,
 }
