@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deckfront.Framework.Mathematics;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.App;
