@@ -3,7 +3,6 @@ using Deckfront.Framework.Audio;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
-using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Tests.Content;
