@@ -29,11 +29,9 @@ public sealed partial class QuickClickTests : IDisposable
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out var xtst)) return;
         NativeLibrary.Free(xtst);
         using var engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_folder, "data") });
-        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
-        RaylibHost? host = null;
-        string? error = null;
-        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
-        Assert.True(host is not null, error);
+        // A window opened after another closed is often given the closed one's address: it must be hooked all the same.
+        OpenWindow(engine).Dispose();
+        var host = OpenWindow(engine);
         var display = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, display);
         var changes = new List<bool>();
@@ -41,7 +39,7 @@ public sealed partial class QuickClickTests : IDisposable
         var seen = new System.Text.StringBuilder();
         try
         {
-            using (host!)
+            using (host)
             {
                 RaylibInput.Attach(engine);
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
@@ -52,7 +50,7 @@ public sealed partial class QuickClickTests : IDisposable
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 var nextSend = TimeSpan.FromMilliseconds(300);
                 var receivedAt = -1;
-                host!.Run(-1, frame =>
+                host.Run(-1, frame =>
                 {
                     if (changes.Count > 0)
                     {
@@ -83,6 +81,16 @@ public sealed partial class QuickClickTests : IDisposable
         Assert.True(hooked, WindowButtonEvents.Problem);
         Assert.True(changes.Count >= 2, "No click reached the input system: " + seen);
         Assert.Equal([true, false], changes.Take(2));
+    }
+
+    private static RaylibHost OpenWindow(Engine engine)
+    {
+        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
+        RaylibHost? host = null;
+        string? error = null;
+        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
+        Assert.True(host is not null, error);
+        return host!;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
