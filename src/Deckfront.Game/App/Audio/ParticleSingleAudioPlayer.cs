@@ -12,7 +12,8 @@ public class ParticleSingleAudioPlayer : SingleAudioPlayer
 {
     [Authored] private ParticleSystem? _particleSystem = null;
 
-    // Made with the player: an effect's object may be switched on for the first time in battle.
+    // One handler for the component's life, made with it: a pooled projectile's explosion is enabled and disabled at
+    // every shot, and an effect's object may be switched on for the first time in battle.
     private readonly Action<ParticleSystem> _onParticleStarted;
 
     public ParticleSingleAudioPlayer() => _onParticleStarted = OnParticleStarted;
