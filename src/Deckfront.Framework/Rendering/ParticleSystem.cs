@@ -85,6 +85,12 @@ public sealed class ParticleSystem : Component
         _started.Raise(this);
     }
 
+    /// <summary>
+    /// Makes the particle buffer now, for a system made ahead to be enabled later in a busy moment (a projectile kept
+    /// for a squad's first volley); otherwise it is made when the system is first enabled. Kept when disabled.
+    /// </summary>
+    public void Prepare() => EnsureBuffer();
+
     /// <summary>Stops emitting; live particles play out.</summary>
     public void Stop() => _emitting = false;
 
@@ -147,12 +153,7 @@ public sealed class ParticleSystem : Component
     private void EnsureBuffer()
     {
         var size = Math.Max(0, MaxParticles);
-        if (_particles.Length != size)
-        {
-            var simulation = Engine.GetService<ParticleSimulation>();
-            simulation.ReturnBuffer(_particles);
-            _particles = simulation.RentBuffer(size);
-        }
+        if (_particles.Length != size) _particles = new Particle[size];
 
         if (_count > size) _count = size;
         if (_random == 0) _random = (uint)Engine.GetService<ParticleSimulation>().NextSeed();
@@ -204,13 +205,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable()
     {
-        var simulation = Engine.GetService<ParticleSimulation>();
-        simulation.Remove(this);
+        Engine.GetService<ParticleSimulation>().Remove(this);
         _emitting = false;
         _count = 0;
-
-        // A disabled system shows nothing and emits nothing: its buffer goes back for the next one enabled.
-        simulation.ReturnBuffer(_particles);
-        _particles = [];
     }
 }

@@ -138,24 +138,24 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void A_system_switched_off_gives_its_buffer_to_the_next_one_of_its_size_switched_on()
+    public void A_system_prepared_ahead_is_first_switched_on_without_making_its_buffer_and_keeps_it_when_off()
     {
-        var first = Burst(count: 8);
-        first.MaxParticles = 40;
-        var second = Burst(count: 8);
-        second.MaxParticles = 40;
-        second.SceneObject.SetActive(false);
-        first.Play();
-        _fixture.Engine.Run(2, TestEngine.Step);
-        first.SceneObject.SetActive(false);
-        Assert.Equal(0, first.ParticleCount);
+        var particles = Burst(count: 8);
+        particles.MaxParticles = 40;
+        particles.SceneObject.SetActive(false);
+        particles.Prepare();
+        _fixture.Engine.Run(1, TestEngine.Step);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        second.SceneObject.SetActive(true);
+        particles.SceneObject.SetActive(true);
+        particles.Play();
+        _fixture.Engine.Run(2, TestEngine.Step);
+        particles.SceneObject.SetActive(false);
+        particles.SceneObject.SetActive(true);
+        particles.Play();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        second.Play();
 
-        Assert.Equal(8, second.ParticleCount);
+        Assert.Equal(8, particles.ParticleCount);
         Assert.Equal(0, bytes);
     }
 }

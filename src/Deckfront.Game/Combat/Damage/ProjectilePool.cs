@@ -148,6 +148,9 @@ public sealed class ProjectilePool : EngineSystem
         made.Pooled(this, template);
         made.Park();
         Made(template);
+
+        // Its effects are switched on for the first time with its first shot: their buffers are made now.
+        foreach (var effect in made.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) effect.Prepare();
         return made;
     }
 
