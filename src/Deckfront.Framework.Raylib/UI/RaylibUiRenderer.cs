@@ -18,9 +18,9 @@ public sealed class RaylibUiRenderer : EngineSystem
 {
     private readonly UiTextureLoader _textures;
     private readonly UiFontLoader _fonts;
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<UiDrawItem> _items = [];
-    private readonly List<UiVertex> _triangles = [];
+    private readonly List<Canvas> _canvases = new(64);
+    private readonly List<UiDrawItem> _items = new(64);
+    private readonly List<UiVertex> _triangles = new(256);
 
     // Mapping of the canvas being drawn from canvas pixels to window pixels.
     private bool _world;

@@ -10,13 +10,16 @@ namespace Deckfront.Framework.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<Canvas> _ordered = [];
-    private readonly List<float> _distances = [];
+    // Sized for a battle's worth of canvases (every squad's bar, the gains shown over the fallen) from the start.
+    private const int CanvasCapacity = 64;
+
+    private readonly List<Canvas> _canvases = new(CanvasCapacity);
+    private readonly List<Canvas> _ordered = new(CanvasCapacity);
+    private readonly List<float> _distances = new(CanvasCapacity);
     private readonly List<UiDrawItem> _items = [];
     private readonly List<UiRaycastResult> _hits = [];
     private int _registrations;
-    private readonly Dictionary<Canvas, int> _registrationIndex = [];
+    private readonly Dictionary<Canvas, int> _registrationIndex = new(CanvasCapacity);
 
     public override FramePhase Phase => FramePhase.LateUpdate;
 

@@ -115,7 +115,11 @@ public class DeathManaView : Component
         if (_textTemplate is null || _canvas is null || !_canvas.IsAlive()) return null;
         _instance = SceneObject.Instantiate(_textTemplate, _canvas.Transform);
         _instance.SetActive(false);
-        return _preparedText = _instance.GetComponentInChildren<Text>(includeInactive: true);
+        _preparedText = _instance.GetComponentInChildren<Text>(includeInactive: true);
+
+        // Laid out once now, with the template's text, so that showing the count (as long) lays out into what is made.
+        _preparedText?.GetLayout();
+        return _preparedText;
     }
 
     private void Disappear()
