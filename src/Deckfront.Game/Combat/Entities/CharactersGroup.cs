@@ -1,5 +1,5 @@
-using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Audio;
+using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Tweening;
 using Deckfront.Game.Foundation;

@@ -42,6 +42,7 @@ public class CharacterTakeDamageVFXPlayer : Component
 
     private bool _isCanReact;
     private List<Material> _materials = [];
+
     // Made with the player, so that a hit allocates nothing.
     private readonly Action<ITag, IAttribute> _onAttributeAdded;
     private readonly Action _unflash;
