@@ -25,7 +25,6 @@ internal sealed unsafe class MeshBatches
     private int _bufferBytes;
     private readonly int _transformLocation;
     private readonly int _colorLocation;
-    private readonly int _effectsLocation;
     private readonly int _mvpLocation;
     private Batch? _last;
 
@@ -34,7 +33,6 @@ internal sealed unsafe class MeshBatches
         Shader = RL.LoadShaderFromMemory(WorldShader.InstancedVertex, WorldShader.Fragment);
         _transformLocation = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _colorLocation = RL.GetShaderLocationAttrib(Shader, "instanceColor");
-        _effectsLocation = RL.GetShaderLocationAttrib(Shader, "instanceEffects");
         _mvpLocation = RL.GetShaderLocation(Shader, "mvp");
     }
 
@@ -66,8 +64,9 @@ internal sealed unsafe class MeshBatches
         if (batch.Count == batch.Items.Length) Array.Resize(ref batch.Items, batch.Count * 2);
         ref var instance = ref batch.Items[batch.Count++];
         instance.World = world;
+        instance.World.M14 = whiteness;
+        instance.World.M24 = monochrome;
         instance.Color = color;
-        instance.Effects = new Vector4(whiteness, monochrome, 0f, 0f);
         Count++;
     }
 
@@ -157,7 +156,6 @@ internal sealed unsafe class MeshBatches
             var offset = batch.Start * Stride;
             for (var column = 0; column < 4; column++) Attribute(_transformLocation + column, offset + column * 16);
             Attribute(_colorLocation, offset + 64);
-            Attribute(_effectsLocation, offset + 80);
             Rlgl.EnableTexture(batch.Texture);
             if (mesh.Indices != null) RlglInstancing.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, IntPtr.Zero, batch.Count);
             else RlglInstancing.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
@@ -182,13 +180,16 @@ internal sealed unsafe class MeshBatches
         RL.UnloadShader(Shader);
     }
 
-    /// <summary>What the instanced vertex stage reads per instance: the transform, the colour, then whiteness and monochrome.</summary>
+    /// <summary>
+    /// What the instanced vertex stage reads per instance: the transform, affine, whose bottom row (in column-vector
+    /// form) carries whiteness and monochrome in its first two places; then the colour. Few attributes matter: a
+    /// software renderer fetches each per-instance attribute again for every vertex.
+    /// </summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct Instance
     {
         public Matrix4x4 World;
         public Vector4 Color;
-        public Vector4 Effects;
     }
 
     private sealed class Batch(int mesh, uint texture, bool isRun)
