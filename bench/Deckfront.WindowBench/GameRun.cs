@@ -1,4 +1,5 @@
 using Deckfront.Desktop;
+using Deckfront.Framework.Content;
 using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Runtime;
@@ -16,11 +17,14 @@ internal static class GameRun
         var timeline = new StartupTimeline();
         var data = options.DataFolder;
         DesktopApp.CompileStartupAhead(data);
+        DocumentPrefetch? documents = null;
+        var warmUp = options.Scene == "menu" ? DesktopApp.WarmUp(data, out documents) : null;
         using (var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = true }))
         {
             engine.Settings.SetUncapped(true);
             engine.AddService(timeline);
             timeline.Attach(engine.Logger);
+            warmUp?.Attach(engine);
             DesktopApp.PrepareBackends(engine);
             if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
             {
@@ -28,7 +32,7 @@ internal static class GameRun
                 return 1;
             }
 
-            return Measure(options, launchTimestamp, engine, host!, timeline);
+            return Measure(options, launchTimestamp, engine, host!, timeline, documents);
         }
     }
 
@@ -56,7 +60,7 @@ internal static class GameRun
         throw new InvalidOperationException("The repository (Deckfront.slnx) was not found above the benchmark.");
     }
 
-    private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline)
+    private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline, DocumentPrefetch? documents)
     {
         using (host)
         {
@@ -65,7 +69,7 @@ internal static class GameRun
             switch (options.Scene)
             {
                 case "menu":
-                    DesktopApp.StartGame(engine);
+                    DesktopApp.StartGame(engine, documents);
                     shownStep = "first main menu frame";
                     break;
                 case "cubes":

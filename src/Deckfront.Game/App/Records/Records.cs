@@ -1,5 +1,7 @@
+using Deckfront.Framework.Platform;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
 
 namespace Deckfront.Game.App;
@@ -42,5 +44,29 @@ internal static class Records
         databaseManager.MoveAside(key);
         value = default;
         return false;
+    }
+
+    /// <summary>
+    /// Reads every record in <paramref name="dataFolder"/> through the record types' binder and drops what it read:
+    /// on another core at start-up, so the reader's code and the serializer's type data are ready when the owners
+    /// read their records. Only reads; a record that cannot be read is left for its owner to find.
+    /// </summary>
+    public static void WarmUp(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        if (!Directory.Exists(dataFolder)) return;
+        var settings = RecordTypes.CreateSettings();
+        foreach (var file in Directory.EnumerateFiles(dataFolder, "*" + DatabaseManager.Extension))
+        {
+            if (!FileStore.TryReadFile(file, DatabaseManager.MaxRecordBytes, out var text, out _)) continue;
+            try
+            {
+                RecordSerializer.Read<object>(text, settings);
+            }
+            catch (JsonException)
+            {
+                // Its owner meets it and deals with it.
+            }
+        }
     }
 }
