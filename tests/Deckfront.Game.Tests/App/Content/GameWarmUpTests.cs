@@ -37,4 +37,19 @@ public sealed class GameWarmUpTests : IDisposable
         Assert.Contains("InvalidOperationException: no such cache", failure.Message, StringComparison.Ordinal);
         Assert.Contains(_game.Log.Lines, l => l.Message.StartsWith("Start-up: warm-up 'documents' done in ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_records_step_of_a_first_run_reads_nothing_writes_nothing_and_ends_without_error()
+    {
+        var missing = Path.Combine(_game.Folder, "no-data-yet");
+        Directory.CreateDirectory(_game.DataFolder);
+
+        var warmUp = GameWarmUp.Start(GameWarmUp.BootstrapDocuments(RealContentFixture.ContentRoot()), missing);
+        var empty = GameWarmUp.Start(GameWarmUp.BootstrapDocuments(RealContentFixture.ContentRoot()), _game.DataFolder);
+        Assert.True(SpinWait.SpinUntil(() => warmUp.Completion.IsCompleted && empty.Completion.IsCompleted, TimeSpan.FromSeconds(30)), "the warm-up did not end");
+
+        Assert.All(warmUp.Results.Concat(empty.Results), r => Assert.Null(r.Error));
+        Assert.False(Directory.Exists(missing));
+        Assert.Empty(Directory.GetFileSystemEntries(_game.DataFolder));
+    }
 }
