@@ -30,7 +30,7 @@ public sealed class DocumentPrefetch : IDisposable
     /// <param name="folders">The folders searched, first first (overlay folders before the content root).</param>
     /// <param name="roots">The addresses to start from.</param>
     /// <param name="workers">At most this many documents are parsed at once.</param>
-    public DocumentPrefetch(IReadOnlyList<string> folders, IReadOnlyList<string> roots, int workers = 4)
+    public DocumentPrefetch(IReadOnlyList<string> folders, IReadOnlyList<string> roots, int workers = 2)
     {
         ArgumentNullException.ThrowIfNull(folders);
         ArgumentNullException.ThrowIfNull(roots);

@@ -18,14 +18,20 @@ public static class GameWarmUp
         return new DocumentPrefetch([contentRoot], [GameContent.BootstrapScene]);
     }
 
-    /// <summary>Starts the warm-up: <paramref name="documents"/> parsed, the document types looked over, the records in <paramref name="dataFolder"/> read.</summary>
+    /// <summary>
+    /// Starts the warm-up in two lanes, leaving the other cores to the window's opening: <paramref name="documents"/>
+    /// parsed and then the document types looked over, and beside that the records in <paramref name="dataFolder"/> read.
+    /// </summary>
     public static StartupWarmUp Start(DocumentPrefetch documents, string dataFolder)
     {
         ArgumentNullException.ThrowIfNull(documents);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         return StartupWarmUp.Start(
-            ("documents", documents.Run),
-            ("document types", DocumentTypes),
+            ("documents", () =>
+            {
+                documents.Run();
+                DocumentTypes();
+            }),
             ("records", () => Records.WarmUp(dataFolder)));
     }
 
