@@ -44,9 +44,6 @@ public sealed class DocumentPrefetch : IDisposable
     /// <summary>Documents parsed so far (taken or not).</summary>
     public int ParsedCount => Volatile.Read(ref _parsed);
 
-    /// <summary>Starts <see cref="Run"/> on the thread pool.</summary>
-    public Task Start() => Task.Run(Run);
-
     /// <summary>
     /// Reads and parses the documents, root addresses first, then those each level names, until none is left or the
     /// prefetch is disposed. Files that are missing, unreadable or not a document are skipped.
