@@ -19,6 +19,9 @@ internal sealed class BenchOptions
 
     public int Soldiers { get; private set; } = 300;
 
+    /// <summary>The level the <c>level</c> scene plays.</summary>
+    public int Level { get; private set; } = 1;
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -51,6 +54,7 @@ internal sealed class BenchOptions
                 case "--frames": options.Frames = Int(); break;
                 case "--cubes": options.Cubes = Int(); break;
                 case "--soldiers": options.Soldiers = Int(); break;
+                case "--level": options.Level = Int(); break;
                 case "--width": options.Width = Int(); break;
                 case "--height": options.Height = Int(); break;
                 case "--msaa": options.Multisampled = value == "on"; break;
@@ -71,6 +75,7 @@ internal sealed class BenchOptions
     public List<string> ChildArguments(string child, long launched, bool multisampled) =>
     [
         "--child", child, "--scene", Scene, "--warm", I(Warm), "--frames", I(Frames), "--cubes", I(Cubes), "--soldiers", I(Soldiers),
+        "--level", I(Level),
         "--width", I(Width), "--height", I(Height), "--msaa", multisampled ? "on" : "off",
         "--launched", launched.ToString(CultureInfo.InvariantCulture), "--picture", PicturePath, "--data", DataFolder,
         .. SaveFolder is null ? Array.Empty<string>() : ["--save", SaveFolder],

@@ -60,12 +60,17 @@ internal static class GameRun
         throw new InvalidOperationException("The repository (Deckfront.slnx) was not found above the benchmark.");
     }
 
+    /// <summary>For the level: the cards the player's side played, and the fewest and most squads of each side in the field once both were.</summary>
+    private static string Squads(LevelPlay? player)
+        => player is null ? string.Empty : $" cards={player.CardsPlayed} allies={player.Allies.Least}-{player.Allies.Most} enemies={player.Enemies.Least}-{player.Enemies.Most}";
+
     private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline, DocumentPrefetch? documents)
     {
         using (host)
         {
             DesktopApp.AttachBackends(engine, timeline);
-            string shownStep;
+            string? shownStep;
+            LevelPlay? player = null;
             switch (options.Scene)
             {
                 case "menu":
@@ -84,6 +89,12 @@ internal static class GameRun
                     StartSkirmish(engine);
                     shownStep = "first frame";
                     break;
+                case "level":
+                    if (options.Level != 1) LevelPlay.SelectLevel(engine, options.Level);
+                    player = new LevelPlay(engine);
+                    DesktopApp.StartGame(engine);
+                    shownStep = null; // the player tells when squads of both sides are in the field
+                    break;
                 default:
                     Console.Error.WriteLine($"Unknown scene '{options.Scene}'.");
                     return 2;
@@ -98,10 +109,23 @@ internal static class GameRun
             host.Run(-1, frame =>
             {
                 flashing?.Invoke(frame);
+                if (player is not null)
+                {
+                    player.Frame();
+                    if (player.InField) measurement.Shown();
+                    if (player.Failure is not null) engine.Quit();
+                }
+
                 if (!measurement.Frame(frame)) return;
                 if (options.SaveFolder is not null) RaylibHost.SaveFrame(Path.Combine(options.SaveFolder, options.Scene + "-game.png"));
                 engine.Quit();
             });
+
+            if (player?.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"The level could not be played: {failure} ({player.CardsPlayed} cards played).");
+                return 1;
+            }
 
             if (!measurement.IsDone)
             {
@@ -112,7 +136,7 @@ internal static class GameRun
             PictureCapture.Capture(engine).Write(options.PicturePath);
             var renderer = engine.FindService<RaylibWorldRenderer>();
             Console.WriteLine(measurement.Result("game",
-                $"msaa={(host.IsMultisampled ? "on" : "off")} calls={renderer?.DrawCalls ?? 0} renderer={host.RendererName.Replace(' ', '_')}"));
+                $"msaa={(host.IsMultisampled ? "on" : "off")} calls={renderer?.DrawCalls ?? 0} renderer={host.RendererName.Replace(' ', '_')}{Squads(player)}"));
             return 0;
         }
     }

@@ -43,6 +43,8 @@ public static class Program
             raw.Add(r);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: game {N(g, "frame"):0.000} ms/frame, launch {N(g, "launch"):0.000} s, {N(g, "bytes"):0.#} B/frame, {g["calls"]} draw calls | raw {N(r, "frame"):0.000} ms/frame, first frame {N(r, "launch"):0.000} s, {N(r, "bytes"):0.#} B/frame, {r["calls"]} draw calls"));
+            if (g.TryGetValue("cards", out var cards))
+                Console.WriteLine($"         {cards} cards played by the player's side; squads in the field from then on: the player's {g["allies"]}, the enemy's {g["enemies"]}");
         }
 
         File.Delete(options.PicturePath);
@@ -54,8 +56,16 @@ public static class Program
         Console.WriteLine();
         Console.WriteLine($"renderer {game[0]["renderer"].Replace('_', ' ')}, multisampling {game[0]["msaa"]}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median frame: game {gameFrame:0.000} ms, raw {rawFrame:0.000} ms, ratio {gameFrame / rawFrame:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median launch: game {gameLaunch:0.000} s, raw first frame {rawLaunch:0.000} s, ratio {gameLaunch / rawLaunch:0.00}; above hold + raw first frame: {gameLaunch - LoadingHold - rawLaunch:0.000} s"));
+        if (options.Scene == "level")
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"median time from launch to squads of both sides in the field: {gameLaunch:0.000} s"));
+        }
+        else
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"median launch: game {gameLaunch:0.000} s, raw first frame {rawLaunch:0.000} s, ratio {gameLaunch / rawLaunch:0.00}; above hold + raw first frame: {gameLaunch - LoadingHold - rawLaunch:0.000} s"));
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bytes per frame: game {Max(game, "bytes"):0.#} B, raw {Max(raw, "bytes"):0.#} B (largest of the rounds)"));
         if (s_retried > 0) Console.WriteLine($"{s_retried} runs ended without a result and were run again.");
         return 0;

@@ -193,6 +193,7 @@ public sealed class RaylibHost : IDisposable
         if (!_open) return;
         _open = false;
         _engine.Settings.Changed -= ApplySettings;
+        Input.WindowButtonEvents.Unhook();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

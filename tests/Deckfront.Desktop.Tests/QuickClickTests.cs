@@ -29,18 +29,17 @@ public sealed partial class QuickClickTests : IDisposable
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out var xtst)) return;
         NativeLibrary.Free(xtst);
         using var engine = new Engine(new EngineOptions { DataFolder = Path.Combine(_folder, "data") });
-        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
-        RaylibHost? host = null;
-        string? error = null;
-        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
-        Assert.True(host is not null, error);
+        // A window opened after another closed is often given the closed one's address: it must be hooked all the same.
+        OpenWindow(engine).Dispose();
+        var host = OpenWindow(engine);
         var display = XOpenDisplay(null);
         Assert.NotEqual(IntPtr.Zero, display);
         var changes = new List<bool>();
         var hooked = false;
+        var seen = new System.Text.StringBuilder();
         try
         {
-            using (host!)
+            using (host)
             {
                 RaylibInput.Attach(engine);
                 var map = InputActionAsset.FromJson(Definition).FindActionMap("Pointer", true)!;
@@ -51,7 +50,7 @@ public sealed partial class QuickClickTests : IDisposable
                 var clock = System.Diagnostics.Stopwatch.StartNew();
                 var nextSend = TimeSpan.FromMilliseconds(300);
                 var receivedAt = -1;
-                host!.Run(-1, frame =>
+                host.Run(-1, frame =>
                 {
                     if (changes.Count > 0)
                     {
@@ -69,6 +68,8 @@ public sealed partial class QuickClickTests : IDisposable
                     _ = XTestFakeButtonEvent(display, 1, 1, 0);
                     _ = XTestFakeButtonEvent(display, 1, 0, 0);
                     _ = XSync(display, 0);
+                    if (seen.Length < 400)
+                        seen.Append(System.Globalization.CultureInfo.InvariantCulture, $"[frame {frame}: window at {at}, pointer at {Raylib_cs.Raylib.GetMousePosition()}, focused {Raylib_cs.Raylib.IsWindowFocused()}] ");
                 });
             }
         }
@@ -78,7 +79,18 @@ public sealed partial class QuickClickTests : IDisposable
         }
 
         Assert.True(hooked, WindowButtonEvents.Problem);
+        Assert.True(changes.Count >= 2, "No click reached the input system: " + seen);
         Assert.Equal([true, false], changes.Take(2));
+    }
+
+    private static RaylibHost OpenWindow(Engine engine)
+    {
+        // A shared virtual display now and then drops a new connection; the window is tried up to three times.
+        RaylibHost? host = null;
+        string? error = null;
+        for (var attempt = 0; attempt < 3 && host is null; attempt++) RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = 320, Height = 200 }, out host, out error);
+        Assert.True(host is not null, error);
+        return host!;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

@@ -18,6 +18,8 @@ internal static class Catalogue
         Effect("soldier-death", SoundEffects.SoldierDeath),
         Effect("base-hit", SoundEffects.BaseHit),
         Effect("base-fall", SoundEffects.BaseFall),
+        Effect("stone-impact", SoundEffects.StoneImpact),
+        Effect("barricade-break", SoundEffects.BarricadeBreak),
         Effect("win", SoundEffects.WinJingle),
         Effect("loss", SoundEffects.LossJingle),
         new("menu-theme", MenuTheme.SampleRate, Loop: true, MenuTheme.Render),

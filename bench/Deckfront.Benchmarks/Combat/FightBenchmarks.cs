@@ -75,6 +75,9 @@ public class FightBenchmarks
         _container = builder.Build();
         assets.Construct(_container);
 
+        // Published as the game's scope publishes its own: the projectile pool injects the shells it makes from it.
+        ApplicationContainer.Of(_engine).Publish(_container);
+
         var ground = new SceneObject("Ground").AddComponent<NavigationArea>();
         ground.SetRectangle(Vector2.Zero, new Vector2(60f, 30f));
 

@@ -35,7 +35,8 @@ internal static unsafe class WindowButtonEvents
     /// <summary>Installs the callback on the open window; call once after each window opens.</summary>
     public static bool TryHook()
     {
-        if (IsHooked) return true;
+        // A new window can be given the address of a closed one, so a matching address proves nothing: the callback
+        // is always put on the current window.
         s_window = IntPtr.Zero;
         s_count = 0;
         if (s_setCallback == null && !TryFindFunctions()) return false;
@@ -47,7 +48,9 @@ internal static unsafe class WindowButtonEvents
         }
 
         delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-        s_previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)s_setCallback(window, (IntPtr)mine);
+        var previous = s_setCallback(window, (IntPtr)mine);
+        // Hooked twice on one window, the callback in front is already this one: chaining to it would loop.
+        if (previous != (IntPtr)mine) s_previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
         s_window = window;
         Problem = null;
         return true;
@@ -85,6 +88,13 @@ internal static unsafe class WindowButtonEvents
             Problem = e.Message;
             return false;
         }
+    }
+
+    /// <summary>Forgets the window, which is closing: its address may be given to the next one.</summary>
+    public static void Unhook()
+    {
+        s_window = IntPtr.Zero;
+        s_count = 0;
     }
 
     /// <summary>Hands over the presses (true) and releases (false) of the left button since the last call, in order.</summary>

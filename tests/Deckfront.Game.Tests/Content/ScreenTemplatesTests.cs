@@ -1,4 +1,3 @@
-using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
@@ -116,6 +115,39 @@ public sealed class ScreenTemplatesTests : IDisposable
         if (health) Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_healthText")!).Value);
         Assert.True(((SceneObject)window.Get("_powerRow")!).ActiveSelf);
         Assert.Matches(@"^[1-9]\d*", ((Text)window.Get("_powerText")!).Value);
+        Assert.Empty(_game.Errors());
+    }
+
+    [Theory]
+    [InlineData("Rarity1", "common")]
+    [InlineData("Rarity2", "rare")]
+    [InlineData("Rarity3", "epic")]
+    public void The_card_details_lay_the_rarity_s_corner_piece_over_the_picture_beneath_the_type_icon(string rarity, string name)
+    {
+        var screen = Show<InventoryScreen>();
+        var window = screen.ChosenCardWindow!;
+        foreach (var id in new[] { "Swordsmen", "Fireball" })
+        {
+            var card = new Card();
+            card.SetId(id);
+            card.AddAttribute<StaticsTag, TypeAttribute>(null, new TypeAttribute(UpgradeManager.CardType));
+            card.AddAttribute<StaticsTag, LevelAttribute>(null, new LevelAttribute(1, 1, 1));
+            card.AddAttribute<StaticsTag, RarityAttribute>(null, new RarityAttribute(rarity));
+            _game.Resolve<UpgradeManager>().ActualizeCardUpgradeData(card);
+            screen.ShowChosenCardWindow(card);
+            _game.Run(2);
+
+            var corner = (Image)window.Get("_cornerBackground")!;
+            Assert.True(corner.IsActiveAndEnabled);
+            Assert.Equal($"ui/sprites/rarity/{name}-corner", corner.Sprite?.Address);
+            var picture = (Image)window.Get("_mainIconImage")!;
+            var type = (Image)window.Get("_typeIconImage")!;
+            Assert.Same(picture.Transform.Parent, corner.Transform.Parent);
+            Assert.True(corner.Transform.SiblingIndex > picture.Transform.SiblingIndex, "the corner piece is drawn beneath the card's picture");
+            Assert.True(corner.Transform.SiblingIndex < type.Transform.SiblingIndex, "the corner piece is drawn over the type icon");
+            screen.HideChosenCardWindow();
+        }
+
         Assert.Empty(_game.Errors());
     }
 

@@ -1,10 +1,12 @@
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Content;
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
+using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.Content;
 
@@ -32,6 +34,8 @@ public sealed class SoundContentTests : IDisposable
             var where = $"{name}: '{player.SceneObject.Name}' ({player.GetType().Name}, key \"{player.Key}\")";
             if (player.Get("_audioSource") is not AudioSource) failures.Add($"{where}: drives no audio source");
             if (player is InteractableSingleAudioPlayer && player.Get("_interactable") is not Interactable) failures.Add($"{where}: has no interactable");
+            if (player is GameplayCardAudioPlayer && player.Get("_cardButton") is not GameplayCardButton) failures.Add($"{where}: has no card button");
+            if (player is ParticleSingleAudioPlayer && player.Get("_particleSystem") is not ParticleSystem) failures.Add($"{where}: has no particle system");
             var data = config.GetAudioData(player.Key);
             if (data is null) failures.Add($"{where}: no such key in {AudioConfigAddress}");
             else if (player is SingleAudioPlayer && data is not SingleAudioData) failures.Add($"{where}: the key is not a single sound");
@@ -116,6 +120,74 @@ public sealed class SoundContentTests : IDisposable
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
         Assert.True(bases >= 2 && battles > 0, $"{bases} bases and {battles} battles found in the scenes");
     }
+
+    [Fact]
+    public void Every_battle_card_button_clicks_on_the_clicks_it_takes_and_sounds_a_refusal_on_the_others()
+    {
+        var failures = new List<string>();
+        var buttons = 0;
+        foreach (var (name, document) in Documents(DocumentKind.Template))
+        {
+            var root = document.Template!;
+            var players = root.GetComponentsInChildren<GameplayCardAudioPlayer>(includeInactive: true);
+            foreach (var button in root.GetComponentsInChildren<GameplayCardButton>(includeInactive: true))
+            {
+                buttons++;
+                var where = $"{name}: '{button.SceneObject.Name}'";
+                var own = players.Where(p => ReferenceEquals(p.Get("_cardButton"), button)).ToList();
+                var taken = own.Where(p => !(bool)p.Get("_refused")!).Select(p => p.Key).ToList();
+                var refused = own.Where(p => (bool)p.Get("_refused")!).Select(p => p.Key).ToList();
+                if (taken is not ["click"]) failures.Add($"{where}: its taken clicks play [{string.Join(", ", taken)}], not the click alone");
+                if (refused is not ["card-refused"]) failures.Add($"{where}: its refused clicks play [{string.Join(", ", refused)}], not the refusal alone");
+                if (own.Select(p => p.Get("_audioSource")).Distinct().Count() != own.Count) failures.Add($"{where}: its players share a source");
+                if (root.GetComponentsInChildren<InteractableSingleAudioPlayer>(includeInactive: true).Any(p => ReferenceEquals(p.Get("_interactable"), button)))
+                    failures.Add($"{where}: a plain click player would click on refusals too");
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.True(buttons > 0, "no template holds a battle card button");
+    }
+
+    [Fact]
+    public void Every_shell_and_stone_sounds_its_landing_and_every_barricade_its_break_on_the_particle_that_shows_it()
+    {
+        var failures = new List<string>();
+        var landings = 0;
+        var barricades = 0;
+        foreach (var (name, document) in Documents(DocumentKind.Scene, DocumentKind.Template))
+        {
+            foreach (var rootObject in document.Roots)
+            {
+                foreach (var vfx in rootObject.GetComponentsInChildren<ProjectileVFXPlayer>(includeInactive: true))
+                {
+                    var key = rootObject.Name.EndsWith(" Shell", StringComparison.Ordinal) ? "explosion"
+                        : rootObject.Name.EndsWith(" Stone", StringComparison.Ordinal) ? "stone-impact" : null;
+                    if (key is null) continue;
+                    landings++;
+                    if (vfx.Get("_expoldeVFX") is not ParticleSystem explosion) failures.Add($"{name}: no explosion particle");
+                    else if (!PlaysOn(explosion, key)) failures.Add($"{name}: '{explosion.SceneObject.Name}' does not play {key} as it starts");
+                }
+
+                foreach (var die in rootObject.GetComponentsInChildren<DieVFXPlayer>(includeInactive: true))
+                {
+                    if (die.Get("_dieable") is not Obstacle obstacle) continue;
+                    barricades++;
+                    foreach (var particle in (ParticleSystem[])die.Get("_particles")!)
+                    {
+                        if (!PlaysOn(particle, "barricade-break")) failures.Add($"{name}: '{obstacle.SceneObject.Name}' breaks without barricade-break on '{particle.SceneObject.Name}'");
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.True(landings >= 4 && barricades >= 5, $"{landings} shells and stones, {barricades} barricades found");
+    }
+
+    /// <summary>Whether the particle's object carries a particle player of <paramref name="key"/> started by that particle.</summary>
+    private static bool PlaysOn(ParticleSystem particle, string key)
+        => particle.SceneObject.GetComponents<ParticleSingleAudioPlayer>().Any(p => p.Key == key && ReferenceEquals(p.Get("_particleSystem"), particle) && p.Get("_audioSource") is AudioSource);
 
     /// <summary>The objects the steps of one list switch to <paramref name="active"/>.</summary>
     private static List<SceneObject> Switched(GameplayController controller, string list, bool active)

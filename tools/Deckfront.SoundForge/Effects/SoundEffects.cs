@@ -205,6 +205,62 @@ internal static class SoundEffects
         return Finish(Signal.Saturate(output, 1.8), 0.92, fadeOut: 0.3);
     }
 
+    /// <summary>A catapult stone lands: a heavy thud into the earth, a burst of crunching gravel, one bounce and scattering pebbles.</summary>
+    public static double[] StoneImpact()
+    {
+        var output = new double[Signal.Samples(0.9, Sr)];
+        var thud = new Osc(Sr);
+        var gravel = new Svf(Sr);
+        var rng = new Rng(111);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Sr;
+            var low = thud.Tick(Env.Glide(t, 95, 38, 0.05)).Sine() * Env.Perc(t, 0.002, 0.16);
+            var crunch = gravel.LowPass(rng.Noise(), Env.Glide(t, 3200, 500, 0.06), 1.1) * Env.Perc(t, 0.001, 0.1) * 1.1;
+            output[i] = low + crunch;
+        }
+
+        Signal.MixInto(output, Thud(0.45, 112), Signal.Samples(0.17, Sr));
+        var pebbles = new Rng(113);
+        for (var c = 0; c < 7; c++) Signal.MixInto(output, Chip(pebbles.NextULong()), Signal.Samples(pebbles.Range(0.03, 0.55), Sr), pebbles.Range(0.12, 0.3));
+        return Finish(Signal.Saturate(output, 1.7), 0.88, fadeOut: 0.08);
+    }
+
+    /// <summary>A wooden barricade gives way: a sharp crack through the hollow of the wood, splintering, and its planks knocking to the ground.</summary>
+    public static double[] BarricadeBreak()
+    {
+        var output = new double[Signal.Samples(1.3, Sr)];
+        var crack = new Svf(Sr);
+        var hollow = new Svf(Sr);
+        var rng = new Rng(121);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Sr;
+            var noise = rng.Noise();
+            var snap = crack.HighPass(noise, 2200, 0.9) * Env.Perc(t, 0.0003, 0.008) * 1.2;
+            var body = hollow.BandPass(noise, Env.Glide(t, 900, 320, 0.08), 4) * Env.Perc(t, 0.002, 0.09) * 1.6;
+            output[i] = snap + body;
+        }
+
+        // Splinters crowd the first moments and thin out.
+        var splinters = new Rng(122);
+        for (var s = 0; s < 14; s++)
+        {
+            var at = 0.01 + 0.35 * splinters.Next() * splinters.Next();
+            Signal.MixInto(output, Splinter(splinters.NextULong()), Signal.Samples(at, Sr), splinters.Range(0.25, 0.6) * (1 - at));
+        }
+
+        Signal.MixInto(output, Thud(0.55, 124), Signal.Samples(0.3, Sr));
+        var planks = new Rng(123);
+        for (var k = 0; k < 6; k++)
+        {
+            var at = 0.28 + k * 0.15 + planks.Range(0, 0.08);
+            Signal.MixInto(output, Plank(planks.Range(170, 380), planks.NextULong()), Signal.Samples(at, Sr), 0.7 * Fn.Exp(-k / 2.5));
+        }
+
+        return Finish(Signal.Saturate(output, 1.6), 0.88, fadeOut: 0.15);
+    }
+
     /// <summary>A bright fanfare in C major: a rising brass call, then a held chord with bells.</summary>
     public static double[] WinJingle()
     {
@@ -287,6 +343,41 @@ internal static class SoundEffects
         {
             var t = (double)i / Sr;
             output[i] = filter.BandPass(rng.Noise(), centre, 3) * Env.Perc(t, 0.0005, 0.015) * 2;
+        }
+
+        return output;
+    }
+
+    /// <summary>Wood tearing: a very short crackle of sparse, band-passed grains at a random pitch.</summary>
+    private static double[] Splinter(ulong seed)
+    {
+        var output = new double[Signal.Samples(0.05, Sr)];
+        var rng = new Rng(seed);
+        var filter = new Svf(Sr);
+        var centre = rng.Range(1800, 5000);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Sr;
+            var grain = rng.Next() < 0.3 ? rng.Noise() : 0;
+            output[i] = filter.BandPass(grain, centre, 2.5) * Env.Perc(t, 0.0005, 0.012) * 3;
+        }
+
+        return output;
+    }
+
+    /// <summary>A plank knocks on the ground: a hollow wooden tone of two inharmonic partials over a tap of noise.</summary>
+    private static double[] Plank(double hz, ulong seed)
+    {
+        var output = new double[Signal.Samples(0.25, Sr)];
+        var low = new Osc(Sr);
+        var high = new Osc(Sr, 0.17);
+        var tap = new Svf(Sr);
+        var rng = new Rng(seed);
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Sr;
+            var tone = low.Tick(hz).Sine() * Env.Perc(t, 0.0008, 0.045) + high.Tick(hz * 2.71).Sine() * Env.Perc(t, 0.0005, 0.02) * 0.5;
+            output[i] = tone + tap.BandPass(rng.Noise(), hz * 4, 1.5) * Env.Perc(t, 0.0003, 0.006) * 0.8;
         }
 
         return output;

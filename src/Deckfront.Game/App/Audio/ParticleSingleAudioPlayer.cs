@@ -11,15 +11,18 @@ namespace Deckfront.Game.App;
 public class ParticleSingleAudioPlayer : SingleAudioPlayer
 {
     [Authored] private ParticleSystem? _particleSystem = null;
+    private Action<ParticleSystem>? _onParticleStarted;
 
+    // One handler for the component's life: a pooled projectile's explosion is enabled and disabled at every shot.
     protected override void OnEnable()
     {
-        if (_particleSystem is not null) _particleSystem.Started += OnParticleStarted;
+        _onParticleStarted ??= OnParticleStarted;
+        if (_particleSystem is not null) _particleSystem.Started += _onParticleStarted;
     }
 
     protected override void OnDisable()
     {
-        if (_particleSystem is not null) _particleSystem.Started -= OnParticleStarted;
+        if (_particleSystem is not null && _onParticleStarted is not null) _particleSystem.Started -= _onParticleStarted;
         base.OnDisable();
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Deckfront.Framework.Audio;
+using Deckfront.Framework.Injection;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Scenes;
@@ -7,10 +9,11 @@ namespace Deckfront.Game.Combat;
 
 /// <summary>
 /// Projectiles of the soldiers' weapons, kept for the next shot instead of being made and destroyed each time. A shot
-/// takes an idle projectile of its template (or makes one); an arrived projectile is parked out of sight at once and
-/// becomes idle when the effects it left playing on the field have finished and are back on it. Parked projectiles
-/// live in the active scene and go with it; those found destroyed are dropped. The engine's service; it steps the
-/// effects each frame.
+/// takes an idle projectile of its template (or makes one, injected from the application container as a scene's
+/// objects are, before it wakes); an arrived projectile is parked out of sight at once and becomes idle when the
+/// effects it left playing on the field have finished, sound included, and are back on it. Parked projectiles live
+/// in the active scene and go with it; those found destroyed are dropped. The engine's service; it steps the effects
+/// each frame.
 /// </summary>
 public sealed class ProjectilePool : EngineSystem
 {
@@ -47,21 +50,28 @@ public sealed class ProjectilePool : EngineSystem
             }
         }
 
-        var made = SceneObject.Instantiate(template, parent);
+        Projectile made;
+        using (Engine.DeferLifecycle())
+        {
+            made = SceneObject.Instantiate(template, parent);
+            ApplicationContainer.Of(Engine).InjectSceneObject(made.SceneObject);
+        }
+
         made.Pooled(this, template);
         return made;
     }
 
     /// <summary>
     /// Plays <paramref name="effect"/> (a child of <paramref name="owner"/>) where it is, detached from the owner; once it
-    /// has played it goes back under the owner where it was, and the owner can be shot again.
+    /// has played, and the sound of its own audio source has ended, it goes back under the owner where it was, and the
+    /// owner can be shot again.
     /// </summary>
     public void PlayDetached(ParticleSystem effect, Projectile owner)
     {
         ArgumentNullException.ThrowIfNull(effect);
         ArgumentNullException.ThrowIfNull(owner);
         var transform = effect.Transform;
-        _playing.Add(new PlayingEffect(effect, owner, transform.LocalPosition, transform.LocalRotation));
+        _playing.Add(new PlayingEffect(effect, effect.GetComponent<AudioSource>(), owner, transform.LocalPosition, transform.LocalRotation));
         owner.Hold();
         transform.SetParent(null, true);
         transform.Rotation = Quaternion.Identity;
@@ -88,7 +98,7 @@ public sealed class ProjectilePool : EngineSystem
         {
             var playing = _playing[i];
             var effect = playing.Effect;
-            if (effect.IsAlive() && effect.IsPlaying) continue;
+            if (effect.IsAlive() && (effect.IsPlaying || (playing.Sound.IsAlive() && playing.Sound.IsPlaying))) continue;
             _playing.RemoveAt(i);
             var owner = playing.Owner;
             if (!owner.IsAlive())
@@ -116,5 +126,5 @@ public sealed class ProjectilePool : EngineSystem
         queue.Enqueue(projectile);
     }
 
-    private readonly record struct PlayingEffect(ParticleSystem Effect, Projectile Owner, Vector3 LocalPosition, Quaternion LocalRotation);
+    private readonly record struct PlayingEffect(ParticleSystem Effect, AudioSource? Sound, Projectile Owner, Vector3 LocalPosition, Quaternion LocalRotation);
 }

@@ -11,7 +11,8 @@ namespace Deckfront.Game.UI;
 
 /// <summary>
 /// A battle slot: plays its card on a click (or, while a skill is aimed, only cancels the aiming) and shows the
-/// card's own and shared cooldowns as fills.
+/// card's own and shared cooldowns as fills. A click that finds the card unplayable is refused: it plays nothing,
+/// and the click event that follows reads <see cref="IsClickRefused"/>.
 /// </summary>
 public class GameplayCardButton : CardButton, ICardHolder
 {
@@ -34,6 +35,12 @@ public class GameplayCardButton : CardButton, ICardHolder
     public override event Action<Item?>? OnItemChanged;
 
     public Card? Card => _card;
+
+    /// <summary>
+    /// Whether the latest click found a card that cannot be played now (short of mana or cooling down) with no skill
+    /// aimed, and so played nothing.
+    /// </summary>
+    public bool IsClickRefused { get; private set; }
 
     public override Item? Item => _card;
 
@@ -60,14 +67,16 @@ public class GameplayCardButton : CardButton, ICardHolder
         OnItemChanged?.Invoke(_card);
     }
 
-    /// <summary>Cancels an aimed skill, or plays the card when it can be used; then the base click.</summary>
+    /// <summary>Cancels an aimed skill, or plays the card when it can be used (else refuses the click); then the base click.</summary>
     public override void PointerClick(InputData data)
     {
+        IsClickRefused = false;
         if (_card is not null)
         {
             if (!_card.IsConstructed) _objectResolver?.Inject(_card);
             if (_skillController.IsAlive() && _skillController.ActiveSkill is not null) _skillController.UnselectActiveSkill();
             else if (_card.CanUse()) _card.Use();
+            else IsClickRefused = true;
         }
 
         base.PointerClick(data);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Deckfront.Framework.Audio;
+using Deckfront.Framework.Injection;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Game.Combat;
@@ -142,5 +144,79 @@ public sealed class ProjectilePoolTests : IDisposable
         _test.Elapse(1.05f);
         Assert.False(loose.IsAlive());
         Assert.Equal(75f, health.Value);
+    }
+
+    [Fact]
+    public void A_made_projectile_is_injected_from_the_application_container_before_it_wakes_and_a_pooled_one_is_not_injected_again()
+    {
+        var template = Template(0.1f);
+        template.SceneObject.AddComponent<InjectionProbe>();
+        var service = new ProbeService();
+        var builder = new ContainerBuilder();
+        builder.RegisterInstance(service);
+        using var container = builder.Build();
+        ApplicationContainer.Of(_test.Engine).Publish(container);
+        var muzzle = new SceneObject("Muzzle").Transform;
+
+        var first = Pool.Take(template, muzzle);
+        var probe = first.GetComponent<InjectionProbe>()!;
+        Assert.Same(service, probe.Service);
+        Assert.Equal(["construct", "awake"], probe.Calls);
+
+        first.Transform.SetParent(null, true);
+        first.Shoot(new Vector3(3f, 0f, 0f), 1f, 1f);
+        _test.Elapse(1.5f);
+        Assert.Equal(1, Pool.IdleCount(template));
+        Assert.Same(first, Pool.Take(template, muzzle));
+        Assert.Equal(["construct", "awake"], probe.Calls);
+        ApplicationContainer.Of(_test.Engine).Withdraw(container);
+    }
+
+    [Fact]
+    public void An_explosion_that_sounds_comes_back_to_its_shell_once_its_sound_has_ended_not_when_its_particles_have()
+    {
+        var template = Template(0.3f);
+        var path = Path.Combine(_test.DataFolder, "boom.wav");
+        WaveFile.WriteTone(path, 1f);
+        var audio = _test.Engine.GetService<AudioSystem>();
+        template.SceneObject.Find("Explosion")!.AddComponent<AudioSource>().Clip = audio.LoadClip(path);
+        var shell = Pool.Take(template, new SceneObject("Muzzle").Transform);
+        shell.Transform.SetParent(null, true);
+        shell.Shoot(new Vector3(4f, 0f, 0f), 1f, 1f);
+        _test.Elapse(1.05f);
+
+        // The explosion's sound player starts its source with the particles.
+        var explosion = _test.Engine.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "Explosion");
+        var source = explosion.GetComponent<AudioSource>()!;
+        source.Play();
+        _test.Elapse(0.6f);
+        Assert.False(explosion.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.True(source.IsPlaying);
+        Assert.Null(explosion.Transform.Parent);
+        Assert.Equal(0, Pool.IdleCount(template));
+
+        _test.Elapse(1f);
+        Assert.Same(shell.Transform, explosion.Transform.Parent);
+        Assert.Equal(1, Pool.IdleCount(template));
+        Assert.Equal(0, audio.RingingCount);
+        Assert.Empty(_test.Errors());
+    }
+
+    public sealed class ProbeService;
+
+    /// <summary>Notes its construction and wake, in order.</summary>
+    public sealed class InjectionProbe : Component
+    {
+        public List<string> Calls { get; } = [];
+
+        public ProbeService? Service { get; private set; }
+
+        public void Construct(ProbeService service)
+        {
+            Service = service;
+            Calls.Add("construct");
+        }
+
+        protected override void Awake() => Calls.Add("awake");
     }
 }
