@@ -18,7 +18,7 @@ internal static class GameRun
         var data = options.DataFolder;
         DesktopApp.CompileStartupAhead(data);
         DocumentPrefetch? documents = null;
-        var warmUp = options.Scene == "menu" ? DesktopApp.WarmUp(data, out documents) : null;
+        var warmUp = options.Scene is "menu" or "level" ? DesktopApp.WarmUp(data, out documents) : null;
         using (var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = true }))
         {
             engine.Settings.SetUncapped(true);
@@ -92,7 +92,7 @@ internal static class GameRun
                 case "level":
                     if (options.Level != 1) LevelPlay.SelectLevel(engine, options.Level);
                     player = new LevelPlay(engine);
-                    DesktopApp.StartGame(engine);
+                    DesktopApp.StartGame(engine, documents);
                     shownStep = null; // the player tells when squads of both sides are in the field
                     break;
                 default:
