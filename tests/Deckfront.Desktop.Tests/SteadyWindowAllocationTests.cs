@@ -17,7 +17,7 @@ public sealed class SteadyWindowAllocationTests : IDisposable
 {
     private const int WarmFrames = 120;
     private const double WarmSeconds = 6.0;
-    private const int MeasuredFrames = 300;
+    private const int MeasuredFrames = 600;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "deckfront-window-alloc-" + Guid.NewGuid().ToString("N"));
 
@@ -26,8 +26,7 @@ public sealed class SteadyWindowAllocationTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
-    [WindowFact(Skip = "About one window run in six allocates 240 B once, at a moment that varies with the frame rate; "
-        + "not traced yet. The headless menu measurement over the same frames allocates nothing.")]
+    [WindowFact]
     public void The_main_menu_in_a_window_allocates_nothing_per_frame()
     {
         var bytes = Measure(DesktopApp.StartGame, "first main menu frame", out _);

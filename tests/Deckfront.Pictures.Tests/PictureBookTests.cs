@@ -105,6 +105,7 @@ public sealed class PictureBookTests
             Assert.Contains($"rarity/{rarity}-frame", names);
             Assert.Contains($"rarity/{rarity}-stars-background", names);
             Assert.Contains($"rarity/{rarity}-star", names);
+            Assert.Contains($"rarity/{rarity}-corner", names);
         }
 
         var averages = CardArt.Cards.Select(card =>

@@ -46,6 +46,7 @@ internal static class PictureBook
             yield return new($"rarity/{r.Name}-frame", 256, 360, 256, 5, p => Widgets.Frame(p, r), [40, 40, 40, 40]);
             yield return new($"rarity/{r.Name}-stars-background", 192, 56, 192, 4, p => Widgets.StarsBackground(p, r), [28, 0, 28, 0]);
             yield return new($"rarity/{r.Name}-star", 64, 64, 64, 3, p => Widgets.Star(p, r));
+            yield return new($"rarity/{r.Name}-corner", 256, 256, 256, 6, p => Widgets.Corner(p, r));
         }
 
         yield return new("buttons/green", 256, 96, 256, 5, p => Widgets.Button(p, Palette.GreenLight, Palette.GreenDark), [40, 24, 40, 24]);

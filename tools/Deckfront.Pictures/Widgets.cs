@@ -37,6 +37,75 @@ internal static class Widgets
         }
     }
 
+    /// <summary>
+    /// The corner piece of a card's picture, 256 × 256, laid over the picture's top-left corner: a ring in the
+    /// rarity's tones around the type icon with two arms tapering along the picture's edges, rimmed in ink like the
+    /// frame, and the rarity's count of gems set into it (one below the ring, two on the arms, three on both).
+    /// </summary>
+    public static void Corner(Painter p, Rarity rarity)
+    {
+        const float centre = 78f;
+        const float ring = 72f;
+        using var disc = Painter.Circle(centre, centre, ring);
+        using var top = CornerArm(centre, flip: false);
+        using var left = CornerArm(centre, flip: true);
+        using var arms = top.Op(left, SKPathOp.Union) ?? new SKPath(top);
+        using var piece = disc.Op(arms, SKPathOp.Union) ?? new SKPath(disc);
+
+        using (var shadow = new SKPath())
+        {
+            piece.Transform(SKMatrix.CreateTranslation(5, 5), shadow);
+            p.Fill(shadow, Palette.Shadow);
+        }
+
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(6, 6), new SKPoint(centre + ring, centre + ring), [rarity.Light, rarity.Dark, rarity.Light], SKShaderTileMode.Clamp))
+        {
+            p.Fill(piece, shader);
+        }
+
+        using (var rim = new SKPathBuilder())
+        {
+            rim.AddArc(new SKRect(centre - ring + 10, centre - ring + 10, centre + ring - 10, centre + ring - 10), 200, 50);
+            p.Stroke(rim, Palette.White.WithAlpha(0x90), 4);
+        }
+
+        p.Line(150, 33, 226, 30, rarity.Light.WithAlpha(0xD0), 3);
+        p.Line(33, 150, 30, 226, rarity.Light.WithAlpha(0xD0), 3);
+        p.Stroke(piece, Palette.Ink, p.InkWidth);
+
+        var below = centre + (ring * 0.7071f);
+        (float X, float Y)[] gems = rarity.Stars switch
+        {
+            1 => [(below, below)],
+            2 => [(140, 44), (44, 140)],
+            _ => [(140, 44), (below, below), (44, 140)],
+        };
+        foreach (var (x, y) in gems)
+        {
+            using var gem = Painter.Polygon(x, y - 14, x + 14, y, x, y + 14, x - 14, y);
+            p.Shape(gem, rarity.StarLight, rarity.StarDark);
+            p.Line(x - 5, y - 4, x - 1, y - 8, Palette.White, 3);
+        }
+    }
+
+    /// <summary>
+    /// An arm of the corner piece along the top edge, from x <paramref name="from"/> to its point at 246, its top edge
+    /// at y 26 and tapering from 40 thick; flipped, the same arm down the left edge.
+    /// </summary>
+    private static SKPath CornerArm(float from, bool flip)
+    {
+        SKPoint At(float x, float y) => flip ? new SKPoint(y, x) : new SKPoint(x, y);
+        using var path = new SKPathBuilder();
+        path.MoveTo(At(from, 26));
+        path.LineTo(At(238, 26));
+        path.LineTo(At(246, 30));
+        path.LineTo(At(238, 35));
+        path.QuadTo(At(170, 46), At(118, 66));
+        path.LineTo(At(from, 66));
+        path.Close();
+        return path.Detach();
+    }
+
     /// <summary>The ribbon behind a card's stars, 192 × 56.</summary>
     public static void StarsBackground(Painter p, Rarity rarity)
     {

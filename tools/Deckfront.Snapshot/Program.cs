@@ -19,15 +19,52 @@ public static class Program
 {
     private const string Usage = """
         usage: Deckfront.Snapshot <out.png> [frames] [game|field|ui]
+               Deckfront.Snapshot <out.png> [frames] --rail start|opening|end [--level <n>]
+               Deckfront.Snapshot <out.png> [frames] --details <card id> [--rarity <rarity id>]
                Deckfront.Snapshot <out.png> <frames> --scene <address> [--content <folder>]... [--types <assembly.dll>]...
           --scene    loads the content scene at <address> in place of the game's bootstrap scene; each frame is 1/60 s
           --content  a further content folder, searched before the game's own (repeatable)
           --types    an assembly whose types that scene's documents may name, such as a test project's (repeatable)
+          --rail     plays the game's battle and, once the camera opening is over, saves the view held at the player's
+                     end (start) or the enemy's end (end) of the camera rail, or where the opening left it (opening);
+                     frames is then the most to run
+          --level    starts at level <n> (a fresh levels record); with --rail
+          --details  opens the collection's details window on a level-1 card of that id (Swordsmen, Fireball, ...)
+          --rarity   the card's rarity id (Rarity1, Rarity2, Rarity3; Rarity1 when left out); with --details
         """;
 
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
+        if (args.Contains("--rail"))
+        {
+            if (!TryParseRail(args, out var maxFrames, out var stop, out var level, out var railError))
+            {
+                Console.Error.WriteLine(railError);
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "levels" + Deckfront.Game.App.DatabaseManager.Extension), $"[{level},{level}]");
+            var script = new RailEndScript(Path.GetFullPath(args[0]), stop);
+            return DesktopApp.Run(new DesktopRunOptions { Frames = maxFrames, DataFolder = data, FixedFrameTime = 1f / 60f, Script = script.Frame });
+        }
+
+        if (args.Contains("--details"))
+        {
+            if (!TryParseDetails(args, out var maxFrames, out var card, out var rarity, out var detailsError))
+            {
+                Console.Error.WriteLine(detailsError);
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+
+            var script = new CardDetailsScript(Path.GetFullPath(args[0]), card, rarity);
+            return DesktopApp.Run(new DesktopRunOptions { Frames = maxFrames, DataFolder = data, FixedFrameTime = 1f / 60f, Script = script.Frame });
+        }
+
         if (!TryParse(args, out var frames, out var scene, out var fixedStep, out var error))
         {
             if (error is not null) Console.Error.WriteLine(error);
@@ -35,8 +72,72 @@ public static class Program
             return 2;
         }
 
-        var data = Path.Combine(Path.GetTempPath(), "deckfront-snapshot-" + Environment.ProcessId);
         return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = fixedStep ? 1f / 60f : null });
+    }
+
+    private static bool TryParseDetails(string[] args, out int frames, out string card, out string rarity, out string? error)
+    {
+        frames = 60 * 60;
+        card = string.Empty;
+        rarity = "Rarity1";
+        error = null;
+        var at = 1;
+        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
+        {
+            if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1) return Fail($"'{args[at]}' is not a number of frames.", out error);
+            at++;
+        }
+
+        for (; at < args.Length; at += 2)
+        {
+            if (at + 1 >= args.Length) return Fail($"{args[at]} needs a value.", out error);
+            switch (args[at])
+            {
+                case "--details":
+                    card = args[at + 1];
+                    break;
+                case "--rarity":
+                    rarity = args[at + 1];
+                    break;
+                default:
+                    return Fail($"'{args[at]}' does not go with --details.", out error);
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryParseRail(string[] args, out int frames, out RailStop stop, out int level, out string? error)
+    {
+        frames = 60 * 60;
+        stop = RailStop.Start;
+        level = 1;
+        error = null;
+        var at = 1;
+        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
+        {
+            if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1) return Fail($"'{args[at]}' is not a number of frames.", out error);
+            at++;
+        }
+
+        for (; at < args.Length; at += 2)
+        {
+            if (at + 1 >= args.Length) return Fail($"{args[at]} needs a value.", out error);
+            switch (args[at])
+            {
+                case "--rail" when Enum.TryParse<RailStop>(args[at + 1], ignoreCase: true, out stop) && !int.TryParse(args[at + 1], out _):
+                    break;
+                case "--rail":
+                    return Fail($"--rail takes start, opening or end, not '{args[at + 1]}'.", out error);
+                case "--level":
+                    if (!int.TryParse(args[at + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out level) || level < 1) return Fail($"'{args[at + 1]}' is not a level.", out error);
+                    break;
+                default:
+                    return Fail($"'{args[at]}' does not go with --rail.", out error);
+            }
+        }
+
+        return true;
     }
 
     private static bool TryParse(string[] args, out int frames, out Action<Engine>? scene, out bool fixedStep, out string? error)

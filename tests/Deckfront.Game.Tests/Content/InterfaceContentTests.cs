@@ -8,7 +8,7 @@ namespace Deckfront.Game.Tests.Content;
 
 /// <summary>
 /// The authored pictures and tutorial, read from the booted real content: every card has its picture, every card
-/// type its icon and every rarity its frame, star ribbon and star count; the tutorial's two sequences are queued
+/// type its icon and every rarity its frame, star ribbon, corner piece and star count; the tutorial's two sequences are queued
 /// on a first start by the installer at the end of the application scope's managers.
 /// </summary>
 public sealed class InterfaceContentTests : IDisposable
@@ -41,6 +41,8 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.Equal([1, 2, 3], rarities.Select(r => r.GetAttribute<StaticsTag, LevelAttribute>()!.Value).Order());
         Assert.Equal(rarities.Count, rarities.Select(r => Picture(r)!.Texture!.Address).Distinct().Count());
         Assert.All(rarities, r => Assert.NotNull(r.GetAttribute<StaticsTag, StarsBackgroundAttribute>()?.Value));
+        var corners = rarities.Select(r => r.GetAttribute<StaticsTag, CornerBackgroundAttribute>()?.Value ?? throw new InvalidOperationException($"rarity '{r.GetAttribute<StaticsTag, IdAttribute>()?.Value}' has no corner picture")).ToList();
+        Assert.Equal(rarities.Count, corners.Select(c => c.Texture!.Address).Distinct().Count());
     }
 
     [Fact]
@@ -67,8 +69,9 @@ public sealed class InterfaceContentTests : IDisposable
         Assert.Equal(["FirstBattle", "FirstCollection"], config.TutorialSequences.Select(s => s.Id));
         Assert.True(config.TutorialSequences[0].IsRepeatable);
         Assert.False(config.TutorialSequences[1].IsRepeatable);
-        Assert.Equal(["Battle Play Card", "Battle Tutorial Done"], config.TutorialSequences[0].TutorialSteps);
+        Assert.Equal(["Battle Tutorial Start", "Battle Play Card", "Battle Tutorial Done"], config.TutorialSequences[0].TutorialSteps);
         Assert.Equal(["Collection Open", "Collection Open Card Details", "Collection Close Card Details"], config.TutorialSequences[1].TutorialSteps);
+        // Level 1, loaded at boot, has already completed the first battle's start step on its own.
         Assert.Equal("Battle Play Card", manager.GetCurrentStep(config.TutorialSequences[0]));
         Assert.Equal("Collection Open", manager.GetCurrentStep(config.TutorialSequences[1]));
 

@@ -119,6 +119,39 @@ public sealed class ScreenTemplatesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Rarity1", "common")]
+    [InlineData("Rarity2", "rare")]
+    [InlineData("Rarity3", "epic")]
+    public void The_card_details_lay_the_rarity_s_corner_piece_over_the_picture_beneath_the_type_icon(string rarity, string name)
+    {
+        var screen = Show<InventoryScreen>();
+        var window = screen.ChosenCardWindow!;
+        foreach (var id in new[] { "Swordsmen", "Fireball" })
+        {
+            var card = new Card();
+            card.SetId(id);
+            card.AddAttribute<StaticsTag, TypeAttribute>(null, new TypeAttribute(UpgradeManager.CardType));
+            card.AddAttribute<StaticsTag, LevelAttribute>(null, new LevelAttribute(1, 1, 1));
+            card.AddAttribute<StaticsTag, RarityAttribute>(null, new RarityAttribute(rarity));
+            _game.Resolve<UpgradeManager>().ActualizeCardUpgradeData(card);
+            screen.ShowChosenCardWindow(card);
+            _game.Run(2);
+
+            var corner = (Image)window.Get("_cornerBackground")!;
+            Assert.True(corner.IsActiveAndEnabled);
+            Assert.Equal($"ui/sprites/rarity/{name}-corner", corner.Sprite?.Address);
+            var picture = (Image)window.Get("_mainIconImage")!;
+            var type = (Image)window.Get("_typeIconImage")!;
+            Assert.Same(picture.Transform.Parent, corner.Transform.Parent);
+            Assert.True(corner.Transform.SiblingIndex > picture.Transform.SiblingIndex, "the corner piece is drawn beneath the card's picture");
+            Assert.True(corner.Transform.SiblingIndex < type.Transform.SiblingIndex, "the corner piece is drawn over the type icon");
+            screen.HideChosenCardWindow();
+        }
+
+        Assert.Empty(_game.Errors());
+    }
+
+    [Theory]
     [InlineData("Swordsmen", "ui/rich-text/character")]
     [InlineData("Fireball", "ui/rich-text/skill")]
     public void The_sale_window_shows_the_token_icon_of_the_card_type(string id, string icon)

@@ -4,6 +4,7 @@ using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Combat;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
@@ -12,7 +13,8 @@ namespace Deckfront.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The first battle's tutorial on the real content, headless: level 1 waits for the player's first card (tapped with
-/// mouse samples), and it does so at every start of level 1, whatever the collection's tutorial did before.
+/// mouse samples), and it does so at every start of level 1, whatever the collection's tutorial did before; once
+/// level 1 is won, no later battle shows its hint, in that run or the next.
 /// </summary>
 public sealed class BattleTutorialTests : IDisposable
 {
@@ -42,6 +44,9 @@ public sealed class BattleTutorialTests : IDisposable
         Assert.True(_game.RunUntil(() => Shown<GameplayScreen>() is not null, 60 * 10), "the battle screen did not show");
         return (controller, Shown<GameplayScreen>()!);
     }
+
+    private SceneObject? EnemyBase()
+        => _game.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SingleOrDefault(o => o.Name == "Enemy Base" && o.ActiveInHierarchy);
 
     private static SceneObject Hint(GameplayScreen screen) => screen.SceneObject.Find("Tutorial Hint")!;
 
@@ -89,6 +94,31 @@ public sealed class BattleTutorialTests : IDisposable
         Assert.True(_game.RunUntil(MenuReady, 60 * 20), "level 1 did not load again");
         PassFirstBattle();
         Assert.Empty(_game.Errors());
+    }
+
+    [Fact]
+    public void After_level_one_is_won_the_next_launch_shows_no_tap_a_card_hint()
+    {
+        _game.Boot(MenuReady, frames: 900);
+        PassFirstBattle();
+        EnemyBase()!.GetComponent<Base>()!.Die();
+        Assert.True(_game.RunUntil(() => Shown<WinScreen>() is not null, 60 * 10), "the win screen did not show");
+        Shown<WinScreen>()!.OnNextButtonClickedHandler();
+        Assert.True(_game.RunUntil(() => _game.Resolve<LevelsManager>().CurrentLevel == 2 && MenuReady(), 60 * 30), "level 2 did not load after the win");
+        var (_, screen) = Play();
+        Assert.False(_game.RunUntil(() => Hint(screen).ActiveInHierarchy, 60 * 10), "level 2 showed the tap-a-card hint");
+        Assert.True(_game.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5)));
+        Assert.Empty(_game.Errors());
+
+        // The next launch: a new engine on the records the first one wrote.
+        using var next = new BattleTutorialTests();
+        Directory.CreateDirectory(next._game.DataFolder);
+        foreach (var file in Directory.GetFiles(_game.DataFolder)) File.Copy(file, Path.Combine(next._game.DataFolder, Path.GetFileName(file)));
+        next._game.Boot(next.MenuReady, frames: 900);
+        Assert.Equal(2, next._game.Resolve<LevelsManager>().CurrentLevel);
+        (_, screen) = next.Play();
+        Assert.False(next._game.RunUntil(() => Hint(screen).ActiveInHierarchy, 60 * 10), "the next launch showed the tap-a-card hint in level 2");
+        Assert.Empty(next._game.Errors());
     }
 
     /// <summary>The collection's tutorial left at each of its steps (2: the close step, as after equipping from the details).</summary>

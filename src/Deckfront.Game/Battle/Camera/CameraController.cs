@@ -10,8 +10,8 @@ namespace Deckfront.Game.Battle;
 /// <summary>
 /// Slides the battle view's target along a rail between the bases: by dragging (with inertia and damping) or, while a
 /// skill is aimed, by holding the pointer near a screen edge. The rail runs along the z axis of the target's parent
-/// (the world's without a parent), from 22.5 behind the player's base to 20 short of the enemy's. Published as
-/// "Camera Controller".
+/// (the world's without a parent), from 22.5 behind the player's base to 20 short of the enemy's, in that parent's
+/// units: a parent scaled along z shortens the rail's reach past the bases. Published as "Camera Controller".
 /// </summary>
 public class CameraController : Component
 {

@@ -74,11 +74,21 @@ public class PulsingEffect : Component
         while (IsRunning(run))
         {
             var pulsed = CanPulse;
-            if (pulsed) Transform.TweenLocalScale(_pulseScale, _pulseDuration).SetUpdate(unscaled: true);
+            var growth = pulsed ? Transform.TweenLocalScale(_pulseScale, _pulseDuration).SetUpdate(unscaled: true) : default;
             // The scheduler's pooled waits, awaited by this one loop: nothing is allocated per pulse.
             var hold = MathF.Min(_pulseDuration, _pulseFrequency);
             await Engine.Scheduler.DelayPooled(hold, unscaled: true);
             if (!IsRunning(run)) return;
+
+            // The growth was stepped in the frame it started in, so it has ended by now, or it ends in this frame's
+            // tween step when this frame is longer than that first one. The shrink waits for it: started beside it,
+            // the shrink would take a second tween from the pool at a moment the frame times decide.
+            while (hold >= _pulseDuration && growth.IsActive)
+            {
+                await Engine.Scheduler.NextFramePooled();
+                if (!IsRunning(run)) return;
+            }
+
             if (pulsed) Transform.TweenLocalScale(_startScale, _pulseDuration).SetUpdate(unscaled: true);
             if (_pulseFrequency <= hold) continue;
             await Engine.Scheduler.DelayPooled(_pulseFrequency - hold, unscaled: true);

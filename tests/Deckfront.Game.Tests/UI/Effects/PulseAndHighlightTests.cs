@@ -57,6 +57,33 @@ public sealed class PulseAndHighlightTests : IDisposable
     }
 
     [Fact]
+    public void A_growth_ending_in_the_frame_its_hold_ends_is_followed_by_the_shrink_without_a_second_tween()
+    {
+        var target = Make("Button");
+        Pulse<PulsingEffect>(target);
+        // Even frames: each growth ends the frame before its hold, so one pooled tween serves every pulse.
+        Sample(() => 0f, 2.5f);
+        var scale = new float[30];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        // The next growth starts in a short frame and counts it, then long frames follow: the growth and its hold
+        // both run out in the same frame, the hold first.
+        var frames = 0;
+        while (target.Transform.LocalScale.X <= 1.0001f && frames++ < 200) _app.Tick(0.01f);
+        for (var i = 0; i < scale.Length; i++)
+        {
+            _app.Tick(Frame);
+            scale[i] = target.Transform.LocalScale.X;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(frames < 200, "the next pulse did not start");
+        Assert.True(bytes == 0, $"{bytes} B allocated over a pulse whose growth ended in its hold's frame");
+        Assert.Equal(1.5f, scale[3], 3); // fully grown as the hold runs out
+        Assert.Equal(1f, scale[8], 3); // the shrink starts a frame later and lasts the pulse's length
+    }
+
+    [Fact]
     public void Disabling_mid_pulse_resets_to_unit_scale_and_enabling_again_takes_the_current_x_scale()
     {
         var target = Make("Button");
