@@ -23,21 +23,22 @@ internal sealed unsafe class MeshBatches
     private Instance[] _upload = new Instance[256];
     private uint _buffer;
     private int _bufferBytes;
-    private readonly int _transformLocation;
-    private readonly int _colorLocation;
-    private readonly int _mvpLocation;
+    private int _transformLocation;
+    private int _colorLocation;
+    private int _mvpLocation;
     private Batch? _last;
 
-    public MeshBatches()
+    /// <summary>The instancing world shader, once <see cref="Load"/> has run; its light uniforms are the caller's to set.</summary>
+    public Shader Shader { get; private set; }
+
+    /// <summary>Loads the instancing shader; the window must be open. Gathering needs no window.</summary>
+    public void Load()
     {
         Shader = RL.LoadShaderFromMemory(WorldShader.InstancedVertex, WorldShader.Fragment);
         _transformLocation = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _colorLocation = RL.GetShaderLocationAttrib(Shader, "instanceColor");
         _mvpLocation = RL.GetShaderLocation(Shader, "mvp");
     }
-
-    /// <summary>The instancing world shader; its light uniforms are the caller's to set.</summary>
-    public Shader Shader { get; }
 
     /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -74,10 +75,7 @@ internal sealed unsafe class MeshBatches
     public int Draw(ReadOnlySpan<RlMesh> meshes, Matrix4x4 viewProjection)
     {
         if (Count == 0) return 0;
-        if (_upload.Length < Count) _upload = new Instance[Math.Max(Count, _upload.Length * 2)];
-        var at = 0;
-        at = Pack(_order, at);
-        Pack(_runs, at);
+        Pack();
         Upload(Count * Stride);
 
         Rlgl.EnableShader(Shader.Id);
@@ -89,6 +87,24 @@ internal sealed unsafe class MeshBatches
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return calls;
+    }
+
+    /// <summary>
+    /// Lays what was gathered out in drawing order, each draw's instances together: the opaque groups in the order
+    /// they first came, then the translucent runs.
+    /// </summary>
+    internal ReadOnlySpan<Instance> Pack()
+    {
+        if (_upload.Length < Count) _upload = new Instance[Math.Max(Count, _upload.Length * 2)];
+        Pack(_runs, Pack(_order, 0));
+        return _upload.AsSpan(0, Count);
+    }
+
+    /// <summary>The draws <see cref="Pack()"/> laid out, in drawing order: mesh, texture, first instance, instances.</summary>
+    internal void ListDraws(List<(int Mesh, uint Texture, int Start, int Count)> draws)
+    {
+        foreach (var batch in _order) draws.Add((batch.Mesh, batch.Texture, batch.Start, batch.Count));
+        foreach (var run in _runs) draws.Add((run.Mesh, run.Texture, run.Start, run.Count));
     }
 
     private Batch GroupFor(int mesh, uint texture)
@@ -177,7 +193,8 @@ internal sealed unsafe class MeshBatches
     {
         if (_buffer != 0) RlglInstancing.UnloadVertexBuffer(_buffer);
         _buffer = 0;
-        RL.UnloadShader(Shader);
+        if (Shader.Id != 0) RL.UnloadShader(Shader);
+        Shader = default;
     }
 
     /// <summary>
@@ -186,7 +203,7 @@ internal sealed unsafe class MeshBatches
     /// software renderer fetches each per-instance attribute again for every vertex.
     /// </summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct Instance
+    internal struct Instance
     {
         public Matrix4x4 World;
         public Vector4 Color;

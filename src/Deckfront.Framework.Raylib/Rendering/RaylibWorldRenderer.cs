@@ -99,6 +99,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
         _batches = new MeshBatches();
+        _batches.Load();
         var instanced = _batches.Shader;
         _instancedLightDirectionLocation = RL.GetShaderLocation(instanced, "lightDirection");
         _instancedLightColorLocation = RL.GetShaderLocation(instanced, "lightColor");
