@@ -29,6 +29,8 @@ public sealed class StartupWarmUpTests : IDisposable
         Assert.DoesNotContain(_engine.Log.Lines, l => l.Message.Contains("warm-up", StringComparison.Ordinal));
 
         release.Set();
+        // The steps end on the thread pool in their own time; frames then carry the outcome into the log.
+        Assert.True(SpinWait.SpinUntil(() => warmUp.Completion.IsCompleted, TimeSpan.FromSeconds(30)), "the steps did not end");
         Assert.True(_engine.RunUntil(() => _engine.Log.Lines.Count(l => l.Message.Contains("warm-up", StringComparison.Ordinal)) == 3, 600),
             "the warm-up's outcome was not logged");
 
