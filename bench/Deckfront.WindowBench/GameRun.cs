@@ -1,4 +1,5 @@
 using Deckfront.Desktop;
+using Deckfront.Framework.Content;
 using Deckfront.Framework.Raylib;
 using Deckfront.Framework.Raylib.Rendering;
 using Deckfront.Framework.Runtime;
@@ -16,11 +17,14 @@ internal static class GameRun
         var timeline = new StartupTimeline();
         var data = options.DataFolder;
         DesktopApp.CompileStartupAhead(data);
+        DocumentPrefetch? documents = null;
+        var warmUp = options.Scene is "menu" or "level" ? DesktopApp.WarmUp(data, out documents) : null;
         using (var engine = new Engine(new EngineOptions { DataFolder = data, LogToFile = true }))
         {
             engine.Settings.SetUncapped(true);
             engine.AddService(timeline);
             timeline.Attach(engine.Logger);
+            warmUp?.Attach(engine);
             DesktopApp.PrepareBackends(engine);
             if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height }, out var host, out var error))
             {
@@ -28,7 +32,7 @@ internal static class GameRun
                 return 1;
             }
 
-            return Measure(options, launchTimestamp, engine, host!, timeline);
+            return Measure(options, launchTimestamp, engine, host!, timeline, documents);
         }
     }
 
@@ -60,7 +64,7 @@ internal static class GameRun
     private static string Squads(LevelPlay? player)
         => player is null ? string.Empty : $" cards={player.CardsPlayed} allies={player.Allies.Least}-{player.Allies.Most} enemies={player.Enemies.Least}-{player.Enemies.Most}";
 
-    private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline)
+    private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline, DocumentPrefetch? documents)
     {
         using (host)
         {
@@ -70,7 +74,7 @@ internal static class GameRun
             switch (options.Scene)
             {
                 case "menu":
-                    DesktopApp.StartGame(engine);
+                    DesktopApp.StartGame(engine, documents);
                     shownStep = "first main menu frame";
                     break;
                 case "cubes":
@@ -88,7 +92,7 @@ internal static class GameRun
                 case "level":
                     if (options.Level != 1) LevelPlay.SelectLevel(engine, options.Level);
                     player = new LevelPlay(engine);
-                    DesktopApp.StartGame(engine);
+                    DesktopApp.StartGame(engine, documents);
                     shownStep = null; // the player tells when squads of both sides are in the field
                     break;
                 default:

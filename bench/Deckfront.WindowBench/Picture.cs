@@ -5,7 +5,8 @@ namespace Deckfront.WindowBench;
 
 /// <summary>
 /// What a frame of the game showed, as plain draws: the camera, the light, each primitive with its world matrix
-/// (row-vector form), colour and effects, and the interface's rectangles and texts in window pixels. The game run
+/// (row-vector form), colour and effects, each particle, the world canvases' images (as projected triangles) and texts,
+/// and the interface's rectangles and texts in window pixels. The game run
 /// writes it after its last measured frame; the raw run draws it the naive way, one call per item.
 /// </summary>
 internal sealed class Picture
@@ -23,7 +24,9 @@ internal sealed class Picture
     public readonly List<MeshDraw> Meshes = [];
     public readonly List<RectDraw> Rects = [];
     public readonly List<TextDraw> Texts = [];
-    public int Particles;
+    public readonly List<BillboardDraw> Billboards = [];
+    public readonly List<TriangleDraw> WorldTriangles = [];
+    public readonly List<TextDraw> WorldTexts = [];
 
     public void Write(string path)
     {
@@ -31,7 +34,6 @@ internal sealed class Picture
         writer.WriteLine(Join("camera", CameraPosition.X, CameraPosition.Y, CameraPosition.Z, CameraTarget.X, CameraTarget.Y, CameraTarget.Z,
             CameraUp.X, CameraUp.Y, CameraUp.Z, FieldOfView, Near, Far, Background.X, Background.Y, Background.Z, Background.W));
         writer.WriteLine(Join("light", LightDirection.X, LightDirection.Y, LightDirection.Z, LightColor.X, LightColor.Y, LightColor.Z, Ambient.X, Ambient.Y, Ambient.Z));
-        writer.WriteLine(Join("particles", Particles));
         foreach (var m in Meshes)
         {
             var w = m.World;
@@ -39,10 +41,16 @@ internal sealed class Picture
                 w.M41, w.M42, w.M43, w.M44, m.Color.X, m.Color.Y, m.Color.Z, m.Color.W, m.Whiteness, m.Monochrome));
         }
 
+        foreach (var b in Billboards) writer.WriteLine(Join("billboard", b.Position.X, b.Position.Y, b.Position.Z, b.Size, b.Color.X, b.Color.Y, b.Color.Z, b.Color.W));
+        foreach (var t in WorldTriangles)
+            writer.WriteLine(Join("worldtriangle", t.A.X, t.A.Y, t.B.X, t.B.Y, t.C.X, t.C.Y, t.Color.X, t.Color.Y, t.Color.Z, t.Color.W));
+        foreach (var t in WorldTexts) WriteText(writer, "worldtext", t);
         foreach (var r in Rects) writer.WriteLine(Join("rect", r.X, r.Y, r.Width, r.Height, r.Color.X, r.Color.Y, r.Color.Z, r.Color.W));
-        foreach (var t in Texts)
-            writer.WriteLine(Join("text", t.X, t.Y, t.Width, t.Height, t.Size, t.Color.X, t.Color.Y, t.Color.Z, t.Color.W) + " " + t.Value.ReplaceLineEndings(" "));
+        foreach (var t in Texts) WriteText(writer, "text", t);
     }
+
+    private static void WriteText(StreamWriter writer, string kind, TextDraw t)
+        => writer.WriteLine(Join(kind, t.X, t.Y, t.Width, t.Height, t.Size, t.Color.X, t.Color.Y, t.Color.Z, t.Color.W) + " " + t.Value.ReplaceLineEndings(" "));
 
     public static Picture Read(string path)
     {
@@ -67,8 +75,11 @@ internal sealed class Picture
                     picture.LightColor = new Vector3(F(4), F(5), F(6));
                     picture.Ambient = new Vector3(F(7), F(8), F(9));
                     break;
-                case "particles":
-                    picture.Particles = (int)F(1);
+                case "billboard":
+                    picture.Billboards.Add(new BillboardDraw(new Vector3(F(1), F(2), F(3)), F(4), new Vector4(F(5), F(6), F(7), F(8))));
+                    break;
+                case "worldtriangle":
+                    picture.WorldTriangles.Add(new TriangleDraw(new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), new Vector2(F(5), F(6)), new Vector4(F(7), F(8), F(9), F(10))));
                     break;
                 case "mesh":
                     picture.Meshes.Add(new MeshDraw(
@@ -80,7 +91,9 @@ internal sealed class Picture
                     picture.Rects.Add(new RectDraw(F(1), F(2), F(3), F(4), new Vector4(F(5), F(6), F(7), F(8))));
                     break;
                 case "text":
-                    picture.Texts.Add(new TextDraw(F(1), F(2), F(3), F(4), F(5), new Vector4(F(6), F(7), F(8), F(9)), string.Join(' ', parts[10..])));
+                case "worldtext":
+                    (parts[0] == "text" ? picture.Texts : picture.WorldTexts)
+                        .Add(new TextDraw(F(1), F(2), F(3), F(4), F(5), new Vector4(F(6), F(7), F(8), F(9)), string.Join(' ', parts[10..])));
                     break;
             }
         }
@@ -96,6 +109,12 @@ internal sealed class Picture
 internal readonly record struct MeshDraw(int Mesh, Matrix4x4 World, Vector4 Color, float Whiteness, float Monochrome);
 
 internal readonly record struct RectDraw(float X, float Y, float Width, float Height, Vector4 Color);
+
+/// <summary>A particle: a camera-facing square of <paramref name="Size"/> world units centred on its position.</summary>
+internal readonly record struct BillboardDraw(Vector3 Position, float Size, Vector4 Color);
+
+/// <summary>A triangle of a world canvas's image, projected to window pixels.</summary>
+internal readonly record struct TriangleDraw(Vector2 A, Vector2 B, Vector2 C, Vector4 Color);
 
 /// <summary>A text centred in its rectangle.</summary>
 internal readonly record struct TextDraw(float X, float Y, float Width, float Height, float Size, Vector4 Color, string Value);

@@ -48,7 +48,11 @@ internal static class PictureCapture
 
         if (engine.FindService<ParticleSimulation>() is { } particles)
         {
-            foreach (var system in particles.Systems) picture.Particles += system.ParticleCount;
+            foreach (var system in particles.Systems)
+            {
+                foreach (ref readonly var particle in system.Particles)
+                    picture.Billboards.Add(new BillboardDraw(system.WorldPositionOf(particle), system.SizeOf(particle), ToVector(system.ColorOf(particle))));
+            }
         }
 
         if (engine.FindService<UiSystem>() is { } ui) AddInterface(picture, ui);
@@ -112,7 +116,12 @@ internal static class PictureCapture
         var items = new List<UiDrawItem>();
         foreach (var canvas in canvases)
         {
-            if (canvas.RenderMode == RenderMode.WorldSpace) continue;
+            if (canvas.RenderMode == RenderMode.WorldSpace)
+            {
+                AddWorldCanvas(picture, canvas, items);
+                continue;
+            }
+
             var scale = canvas.ScaleFactor;
             items.Clear();
             canvas.CollectGraphics(items);
@@ -123,12 +132,59 @@ internal static class PictureCapture
                 var color = ToVector(item.Graphic.Color.WithAlpha(item.Graphic.Color.A * item.Alpha));
                 if (item.Graphic is Text text)
                 {
-                    if (!string.IsNullOrEmpty(text.Value)) picture.Texts.Add(new TextDraw(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale, text.FontSize * scale, color, text.Value));
+                    if (Shown(text) is { Length: > 0 } value) picture.Texts.Add(new TextDraw(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale, text.FontSize * scale, color, value));
                 }
                 else picture.Rects.Add(new RectDraw(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale, color));
             }
         }
     }
+
+    /// <summary>
+    /// A world canvas as its camera shows it: each image's triangles and each text's rectangle projected to window
+    /// pixels, as the interface renderer projects them (a canvas reaching behind the camera is left out, as it is there).
+    /// </summary>
+    private static void AddWorldCanvas(Picture picture, Canvas canvas, List<UiDrawItem> items)
+    {
+        if (canvas.ViewCamera is not { } camera) return;
+        var rect = canvas.Rect;
+        Vector2 Project(Vector2 point)
+        {
+            var screen = camera.WorldToScreenPoint(canvas.CanvasToWorld(point));
+            return new Vector2(screen.X, screen.Y);
+        }
+
+        bool InFront(Vector2 point) => camera.WorldToScreenPoint(canvas.CanvasToWorld(point)).Z > camera.NearClipPlane;
+        if (!InFront(Vector2.Zero) || !InFront(new Vector2(rect.Width, 0f)) || !InFront(new Vector2(0f, rect.Height)) || !InFront(rect.Size)) return;
+
+        items.Clear();
+        canvas.CollectGraphics(items);
+        var triangles = new List<UiVertex>();
+        foreach (var item in items)
+        {
+            if (item.Alpha <= 0f || item.Graphic.RectTransform is not { } rt) continue;
+            var color = ToVector(item.Graphic.Color.WithAlpha(item.Graphic.Color.A * item.Alpha));
+            if (item.Graphic is Image image)
+            {
+                triangles.Clear();
+                image.PopulateMesh(triangles);
+                for (var i = 0; i + 2 < triangles.Count; i += 3)
+                    picture.WorldTriangles.Add(new TriangleDraw(Project(triangles[i].Position), Project(triangles[i + 1].Position), Project(triangles[i + 2].Position), color));
+            }
+            else if (item.Graphic is Text text && Shown(text) is { Length: > 0 } value)
+            {
+                var r = rt.CanvasRect;
+                var corners = (Project(r.Position), Project(r.Position + new Vector2(r.Width, 0f)), Project(r.Position + new Vector2(0f, r.Height)), Project(r.Position + r.Size));
+                var min = Vector2.Min(Vector2.Min(corners.Item1, corners.Item2), Vector2.Min(corners.Item3, corners.Item4));
+                var max = Vector2.Max(Vector2.Max(corners.Item1, corners.Item2), Vector2.Max(corners.Item3, corners.Item4));
+                var scale = r.Height > 0f ? Vector2.Distance(corners.Item1, corners.Item3) / r.Height : 0f;
+                if (scale > 0f) picture.WorldTexts.Add(new TextDraw(min.X, min.Y, max.X - min.X, max.Y - min.Y, text.FontSize * scale, color, value));
+            }
+        }
+    }
+
+    /// <summary>The characters a text shows: its value without rich-text tags.</summary>
+    private static string Shown(Text text)
+        => text.RichText ? System.Text.RegularExpressions.Regex.Replace(text.Value, "<[^>]*>", "") : text.Value;
 
     private static Vector4 ToVector(Color color) => new(color.R, color.G, color.B, color.A);
 }

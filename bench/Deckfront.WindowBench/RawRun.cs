@@ -5,7 +5,8 @@ namespace Deckfront.WindowBench;
 
 /// <summary>
 /// A minimal raw Raylib-cs program drawing the picture the game run wrote down, the naive way: one DrawMesh per
-/// primitive with a lit shader of the same sums, raylib's own rectangles and texts over it. Its launch time is the
+/// primitive with a lit shader of the same sums, one billboard per particle, then raylib's own triangles, rectangles
+/// and texts over it (the world canvases' first, projected as the game projects them, then the screen's). Its launch time is the
 /// raw window's first (empty) frame; its frames are timed as the game's are.
 /// </summary>
 internal static unsafe class RawRun
@@ -87,11 +88,14 @@ internal static unsafe class RawRun
         var dotImage = Raylib.GenImageGradientRadial(32, 32, 0f, Color.White, new Color(255, 255, 255, 0));
         var dot = Raylib.LoadTextureFromImage(dotImage);
         Raylib.UnloadImage(dotImage);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
 
         var camera = new Camera3D(picture.CameraPosition, picture.CameraTarget, picture.CameraUp, picture.FieldOfView, CameraProjection.Perspective);
         var transposed = picture.Meshes.Select(m => Matrix4x4.Transpose(m.World)).ToArray();
         var background = ToColor(picture.Background);
         var textSizes = picture.Texts.Select(t => Raylib.MeasureTextEx(font, t.Value, t.Size, 0f)).ToArray();
+        var worldTextSizes = picture.WorldTexts.Select(t => Raylib.MeasureTextEx(font, t.Value, t.Size, 0f)).ToArray();
+        var dotSource = new Rectangle(0f, 0f, dot.Width, dot.Height);
         var frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -111,20 +115,28 @@ internal static unsafe class RawRun
                 Raylib.DrawMesh(meshes[draw.Mesh], material, transposed[i]);
             }
 
-            for (var i = 0; i < picture.Particles; i++)
+            if (picture.Billboards.Count > 0)
             {
-                var at = picture.CameraTarget + new Vector3(i % 17 - 8f, i % 5 * 0.3f, i / 17 % 11 - 5f);
-                Raylib.DrawBillboard(camera, dot, at, 0.3f, Color.Orange);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                foreach (var particle in picture.Billboards)
+                {
+                    var size = new Vector2(particle.Size, particle.Size);
+                    Raylib.DrawBillboardPro(camera, dot, dotSource, particle.Position, picture.CameraUp, size, size / 2f, 0f, ToColor(particle.Color));
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
             }
 
             Raylib.EndMode3D();
+            Rlgl.DisableBackfaceCulling();
+            foreach (var triangle in picture.WorldTriangles) Raylib.DrawTriangle(triangle.A, triangle.B, triangle.C, ToColor(triangle.Color));
+            DrawTexts(font, picture.WorldTexts, worldTextSizes);
             foreach (var rect in picture.Rects) Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToColor(rect.Color));
-            for (var i = 0; i < picture.Texts.Count; i++)
-            {
-                var text = picture.Texts[i];
-                var at = new Vector2(text.X, text.Y) + (new Vector2(text.Width, text.Height) - textSizes[i]) / 2f;
-                Raylib.DrawTextEx(font, text.Value, at, text.Size, 0f, ToColor(text.Color));
-            }
+            DrawTexts(font, picture.Texts, textSizes);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
             var done = measurement.Frame(frame);
             if (done && options.SaveFolder is not null) SaveFrame(Path.Combine(options.SaveFolder, options.Scene + "-raw.png"));
             Raylib.EndDrawing();
@@ -133,8 +145,18 @@ internal static unsafe class RawRun
         }
 
         Raylib.CloseWindow();
-        Console.WriteLine(measurement.Result("raw", $"msaa={(options.Multisampled ? "on" : "off")} calls={picture.Meshes.Count}"));
+        Console.WriteLine(measurement.Result("raw", $"msaa={(options.Multisampled ? "on" : "off")} calls={picture.Meshes.Count + picture.Billboards.Count + picture.WorldTriangles.Count}"));
         return 0;
+    }
+
+    private static void DrawTexts(Font font, List<TextDraw> texts, Vector2[] sizes)
+    {
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            var at = new Vector2(text.X, text.Y) + (new Vector2(text.Width, text.Height) - sizes[i]) / 2f;
+            Raylib.DrawTextEx(font, text.Value, at, text.Size, 0f, ToColor(text.Color));
+        }
     }
 
     private static void SaveFrame(string path)

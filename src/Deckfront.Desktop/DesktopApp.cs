@@ -30,12 +30,15 @@ public static class DesktopApp
         var timeline = new StartupTimeline();
         var dataFolder = options.DataFolder ?? DataFolder.Resolve(ApplicationName);
         CompileStartupAhead(dataFolder);
+        DocumentPrefetch? documents = null;
+        var warmUp = options.Scene is null ? WarmUp(dataFolder, out documents) : null;
         using var engine = new Engine(new EngineOptions { DataFolder = dataFolder, LogToConsole = true, LogToFile = true });
         var messages = engine.GetService<PlayerMessages>();
         engine.Settings.Multisampling = options.Multisampling;
         timeline.Mark("engine created");
         engine.AddService(timeline);
         timeline.Attach(engine.Logger);
+        warmUp?.Attach(engine);
         PrepareBackends(engine);
         if (!RaylibHost.TryOpen(engine, new RaylibHostOptions { Width = options.Width, Height = options.Height, FixedFrameTime = options.FixedFrameTime }, out var host, out var error))
         {
@@ -47,7 +50,8 @@ public static class DesktopApp
         using (host!)
         {
             AttachBackends(engine, timeline);
-            (options.Scene ?? StartGame)(engine);
+            if (options.Scene is { } scene) scene(engine);
+            else StartGame(engine, documents);
             timeline.Mark("game started");
             var last = options.Frames - 1;
             host!.Run(options.Frames, frame =>
@@ -65,10 +69,17 @@ public static class DesktopApp
     /// from the application container, and loads the bootstrap scene, which builds the game. Until the first level is
     /// up, a content error ends start-up on its one line (<see cref="StartupWatch"/>).
     /// </summary>
-    public static void StartGame(Engine engine) => StartScene(engine, GameContent.BootstrapScene);
+    public static void StartGame(Engine engine) => StartGame(engine, null);
 
     /// <summary>
-    /// Wires content as <see cref="StartGame"/> does, with <paramref name="overlayFolders"/> searched before
+    /// As <see cref="StartGame(Engine)"/>, reading the documents <paramref name="documents"/> has parsed ahead
+    /// (<see cref="WarmUp"/>) from it until start-up ends.
+    /// </summary>
+    public static void StartGame(Engine engine, DocumentPrefetch? documents)
+        => StartScene(engine, GameContent.BootstrapScene, [], [], documents);
+
+    /// <summary>
+    /// Wires content as <see cref="StartGame(Engine)"/> does, with <paramref name="overlayFolders"/> searched before
     /// <see cref="ContentRoot"/>, and loads the scene at <paramref name="address"/> instead of the bootstrap scene.
     /// </summary>
     public static void StartScene(Engine engine, string address, params string[] overlayFolders)
@@ -79,6 +90,10 @@ public static class DesktopApp
     /// <paramref name="typeAssemblies"/> (a test's own components).
     /// </summary>
     public static void StartScene(Engine engine, string address, IReadOnlyList<string> overlayFolders, IReadOnlyList<Assembly> typeAssemblies)
+        => StartScene(engine, address, overlayFolders, typeAssemblies, null);
+
+    private static void StartScene(
+        Engine engine, string address, IReadOnlyList<string> overlayFolders, IReadOnlyList<Assembly> typeAssemblies, DocumentPrefetch? documents)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentException.ThrowIfNullOrEmpty(address);
@@ -90,6 +105,7 @@ public static class DesktopApp
         GameContent.Configure(content);
         foreach (var assembly in typeAssemblies) content.Types.Add(assembly);
         content.SceneInjector = ApplicationContainer.Of(engine).InjectSceneObject;
+        if (documents is not null) content.UsePrefetch(documents);
         StartupWatch.Of(engine).LoadBootstrap(content, address);
     }
 
@@ -110,6 +126,18 @@ public static class DesktopApp
         {
             // Start-up is only slower without it.
         }
+    }
+
+    /// <summary>
+    /// Starts what the game's start-up can do on other cores while the engine is created and the window opens
+    /// (<see cref="GameWarmUp"/>): the bootstrap scene's documents are parsed (hand <paramref name="documents"/> to
+    /// <see cref="StartGame(Engine, DocumentPrefetch)"/>), the document types looked over and the records in
+    /// <paramref name="dataFolder"/> read once. Call <see cref="StartupWarmUp.Attach"/> once the engine exists.
+    /// </summary>
+    public static StartupWarmUp WarmUp(string dataFolder, out DocumentPrefetch documents)
+    {
+        documents = GameWarmUp.BootstrapDocuments(ContentRoot);
+        return GameWarmUp.Start(documents, dataFolder);
     }
 
     /// <summary>What the backends can do before the window opens, on other threads: the interface font is read.</summary>

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
         if (!DisplayProbe.TryFindDisplay(out error)) return false;
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeHeap.KeepFreedMemory();
         var mode = engine.Settings.Multisampling;
         var multisampled = mode == MultisamplingMode.On || (mode == MultisamplingMode.Automatic && !GraphicsRenderer.LooksSoftware());
         OpenWindow(engine, options, multisampled);

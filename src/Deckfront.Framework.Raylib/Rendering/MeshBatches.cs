@@ -23,23 +23,22 @@ internal sealed unsafe class MeshBatches
     private Instance[] _upload = new Instance[256];
     private uint _buffer;
     private int _bufferBytes;
-    private readonly int _transformLocation;
-    private readonly int _colorLocation;
-    private readonly int _effectsLocation;
-    private readonly int _mvpLocation;
+    private int _transformLocation;
+    private int _colorLocation;
+    private int _mvpLocation;
     private Batch? _last;
 
-    public MeshBatches()
+    /// <summary>The instancing world shader, once <see cref="Load"/> has run; its light uniforms are the caller's to set.</summary>
+    public Shader Shader { get; private set; }
+
+    /// <summary>Loads the instancing shader; the window must be open. Gathering needs no window.</summary>
+    public void Load()
     {
         Shader = RL.LoadShaderFromMemory(WorldShader.InstancedVertex, WorldShader.Fragment);
         _transformLocation = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
         _colorLocation = RL.GetShaderLocationAttrib(Shader, "instanceColor");
-        _effectsLocation = RL.GetShaderLocationAttrib(Shader, "instanceEffects");
         _mvpLocation = RL.GetShaderLocation(Shader, "mvp");
     }
-
-    /// <summary>The instancing world shader; its light uniforms are the caller's to set.</summary>
-    public Shader Shader { get; }
 
     /// <summary>Instances gathered since <see cref="Clear"/>.</summary>
     public int Count { get; private set; }
@@ -66,8 +65,9 @@ internal sealed unsafe class MeshBatches
         if (batch.Count == batch.Items.Length) Array.Resize(ref batch.Items, batch.Count * 2);
         ref var instance = ref batch.Items[batch.Count++];
         instance.World = world;
+        instance.World.M14 = whiteness;
+        instance.World.M24 = monochrome;
         instance.Color = color;
-        instance.Effects = new Vector4(whiteness, monochrome, 0f, 0f);
         Count++;
     }
 
@@ -75,10 +75,7 @@ internal sealed unsafe class MeshBatches
     public int Draw(ReadOnlySpan<RlMesh> meshes, Matrix4x4 viewProjection)
     {
         if (Count == 0) return 0;
-        if (_upload.Length < Count) _upload = new Instance[Math.Max(Count, _upload.Length * 2)];
-        var at = 0;
-        at = Pack(_order, at);
-        Pack(_runs, at);
+        Pack();
         Upload(Count * Stride);
 
         Rlgl.EnableShader(Shader.Id);
@@ -90,6 +87,24 @@ internal sealed unsafe class MeshBatches
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return calls;
+    }
+
+    /// <summary>
+    /// Lays what was gathered out in drawing order, each draw's instances together: the opaque groups in the order
+    /// they first came, then the translucent runs.
+    /// </summary>
+    internal ReadOnlySpan<Instance> Pack()
+    {
+        if (_upload.Length < Count) _upload = new Instance[Math.Max(Count, _upload.Length * 2)];
+        Pack(_runs, Pack(_order, 0));
+        return _upload.AsSpan(0, Count);
+    }
+
+    /// <summary>The draws <see cref="Pack()"/> laid out, in drawing order: mesh, texture, first instance, instances.</summary>
+    internal void ListDraws(List<(int Mesh, uint Texture, int Start, int Count)> draws)
+    {
+        foreach (var batch in _order) draws.Add((batch.Mesh, batch.Texture, batch.Start, batch.Count));
+        foreach (var run in _runs) draws.Add((run.Mesh, run.Texture, run.Start, run.Count));
     }
 
     private Batch GroupFor(int mesh, uint texture)
@@ -157,7 +172,6 @@ internal sealed unsafe class MeshBatches
             var offset = batch.Start * Stride;
             for (var column = 0; column < 4; column++) Attribute(_transformLocation + column, offset + column * 16);
             Attribute(_colorLocation, offset + 64);
-            Attribute(_effectsLocation, offset + 80);
             Rlgl.EnableTexture(batch.Texture);
             if (mesh.Indices != null) RlglInstancing.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, IntPtr.Zero, batch.Count);
             else RlglInstancing.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
@@ -179,16 +193,20 @@ internal sealed unsafe class MeshBatches
     {
         if (_buffer != 0) RlglInstancing.UnloadVertexBuffer(_buffer);
         _buffer = 0;
-        RL.UnloadShader(Shader);
+        if (Shader.Id != 0) RL.UnloadShader(Shader);
+        Shader = default;
     }
 
-    /// <summary>What the instanced vertex stage reads per instance: the transform, the colour, then whiteness and monochrome.</summary>
+    /// <summary>
+    /// What the instanced vertex stage reads per instance: the transform, affine, whose bottom row (in column-vector
+    /// form) carries whiteness and monochrome in its first two places; then the colour. Few attributes matter: a
+    /// software renderer fetches each per-instance attribute again for every vertex.
+    /// </summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct Instance
+    internal struct Instance
     {
         public Matrix4x4 World;
         public Vector4 Color;
-        public Vector4 Effects;
     }
 
     private sealed class Batch(int mesh, uint texture, bool isRun)

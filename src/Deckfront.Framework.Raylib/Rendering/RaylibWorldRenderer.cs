@@ -76,11 +76,11 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
     {
         if (_loaded) return;
         _meshes[Cube] = RL.GenMeshCube(1f, 1f, 1f);
-        _meshes[Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
-        _meshes[Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
-        _meshes[CapsuleBody] = RL.GenMeshCylinder(0.5f, 1f, 24);
+        _meshes[Sphere] = MeshWelding.Indexed(RL.GenMeshSphere(0.5f, 16, 24));
+        _meshes[Cylinder] = MeshWelding.Indexed(RL.GenMeshCylinder(0.5f, 2f, 24));
+        _meshes[CapsuleBody] = MeshWelding.Indexed(RL.GenMeshCylinder(0.5f, 1f, 24));
         _meshes[Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
-        _meshes[Cone] = RL.GenMeshCone(0.5f, 1f, 20);
+        _meshes[Cone] = MeshWelding.Indexed(RL.GenMeshCone(0.5f, 1f, 20));
         _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
         var image = RL.GenImageGradientRadial(32, 32, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(image);
@@ -99,6 +99,7 @@ public sealed unsafe class RaylibWorldRenderer : EngineSystem
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
         _batches = new MeshBatches();
+        _batches.Load();
         var instanced = _batches.Shader;
         _instancedLightDirectionLocation = RL.GetShaderLocation(instanced, "lightDirection");
         _instancedLightColorLocation = RL.GetShaderLocation(instanced, "lightColor");

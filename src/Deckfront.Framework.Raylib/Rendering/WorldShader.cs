@@ -2,8 +2,9 @@ namespace Deckfront.Framework.Raylib.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the world shader: one directional light, ambient, whiteness and monochrome. The instanced
-/// vertex stage takes each instance's transform, colour and effects (whiteness, monochrome) as per-instance
-/// attributes; the single-draw stage (sprites) takes them as uniforms. Both feed the same fragment stage.
+/// vertex stage takes each instance's transform (whose unused bottom row carries the effects: whiteness, monochrome)
+/// and colour as per-instance attributes; the single-draw stage (sprites) takes them as uniforms. Both feed the same
+/// fragment stage, the effects beside the texture coordinates and the colour flat, to keep the varyings few.
 /// </summary>
 internal static class WorldShader
 {
@@ -18,16 +19,14 @@ internal static class WorldShader
         uniform vec4 colDiffuse;
         uniform float whiteness;
         uniform float monochrome;
-        out vec2 fragTexCoord;
+        out vec4 fragTexCoordEffects;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragEffects;
+        flat out vec4 fragColor;
         void main()
         {
-            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
+            fragTexCoordEffects = vec4(uvRect.xy + vertexTexCoord * uvRect.zw, whiteness, monochrome);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = colDiffuse;
-            fragEffects = vec2(whiteness, monochrome);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,28 +38,29 @@ internal static class WorldShader
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         in vec4 instanceColor;
-        in vec4 instanceEffects;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
+        out vec4 fragTexCoordEffects;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragEffects;
+        flat out vec4 fragColor;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The transform is affine: the bottom row's first two places carry whiteness and monochrome.
+            mat4 transform = instanceTransform;
+            vec2 effects = vec2(transform[0].w, transform[1].w);
+            transform[0].w = 0.0;
+            transform[1].w = 0.0;
+            fragTexCoordEffects = vec4(vertexTexCoord, effects);
+            fragNormal = normalize(transpose(inverse(mat3(transform))) * vertexNormal);
             fragColor = instanceColor;
-            fragEffects = instanceEffects.xy;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (transform * vec4(vertexPosition, 1.0));
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec2 fragTexCoord;
+        in vec4 fragTexCoordEffects;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragEffects;
+        flat in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -69,7 +69,8 @@ internal static class WorldShader
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * fragColor;
+            vec4 texel = texture(texture0, fragTexCoordEffects.xy) * fragColor;
+            vec2 fragEffects = fragTexCoordEffects.zw;
             if (texel.a < 0.01) discard;
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
             vec3 lit = texel.rgb * (ambientColor + lightColor * diffuse);

@@ -30,6 +30,7 @@ public sealed class ContentSystem
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<string> _overlayFolders = [];
     private string _rootFolder;
+    private DocumentPrefetch? _prefetch;
 
     /// <summary>Creates the content system of the running engine (what <see cref="Engine.GetService{T}"/> does).</summary>
     public ContentSystem()
@@ -75,6 +76,24 @@ public sealed class ContentSystem
 
     /// <summary>The types documents may name; the framework's own are in from the start, the game adds its assembly.</summary>
     public DocumentTypeRegistry Types { get; }
+
+    /// <summary>
+    /// Reads documents from <paramref name="prefetch"/> where it has parsed them already, instead of reading their
+    /// files again, until <see cref="EndPrefetch"/>. A document it has not parsed (yet) is read here as always.
+    /// </summary>
+    public void UsePrefetch(DocumentPrefetch prefetch)
+    {
+        ArgumentNullException.ThrowIfNull(prefetch);
+        if (!ReferenceEquals(_prefetch, prefetch)) _prefetch?.Dispose();
+        _prefetch = prefetch;
+    }
+
+    /// <summary>Stops using the prefetch and drops the documents it parsed that were not read.</summary>
+    public void EndPrefetch()
+    {
+        _prefetch?.Dispose();
+        _prefetch = null;
+    }
 
     /// <summary>Injects a newly built instance (the object and all its children) before it wakes.</summary>
     public Action<SceneObject>? InstanceInjector { get; set; }
@@ -442,6 +461,7 @@ public sealed class ContentSystem
     {
         ContentAddress.Validate(address);
         file ??= FindFile(address, documentsOnly: true) ?? throw Missing(address);
+        if (_prefetch is not null && _prefetch.TryTake(file, out var parsed)) return new DocumentReader(Types, collector).Read(parsed, DisplayName(file));
         string text;
         try
         {
@@ -453,6 +473,21 @@ public sealed class ContentSystem
         }
 
         return new DocumentReader(Types, collector).Read(text, DisplayName(file));
+    }
+
+    /// <summary>The document at <paramref name="address"/> under <paramref name="folder"/> (a full path), or null when there is none.</summary>
+    internal static string? DocumentFileIn(string folder, string address)
+    {
+        var basePath = BasePathIn(folder, address);
+        return basePath is not null && File.Exists(basePath + DocumentExtension) ? basePath + DocumentExtension : null;
+    }
+
+    /// <summary>The full path of <paramref name="address"/> under <paramref name="folder"/> without an extension; null if it would leave the folder.</summary>
+    private static string? BasePathIn(string folder, string address)
+    {
+        var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
+        var basePath = Path.GetFullPath(Path.Combine(root, address.Replace('/', Path.DirectorySeparatorChar)));
+        return basePath.StartsWith(root, StringComparison.Ordinal) ? basePath : null;
     }
 
     private string? FindFile(string address, bool documentsOnly = false)
@@ -467,9 +502,8 @@ public sealed class ContentSystem
 
     private string? FindFile(string folder, string address, bool documentsOnly)
     {
-        var root = folder.EndsWith(Path.DirectorySeparatorChar) ? folder : folder + Path.DirectorySeparatorChar;
-        var basePath = Path.GetFullPath(Path.Combine(root, address.Replace('/', Path.DirectorySeparatorChar)));
-        if (!basePath.StartsWith(root, StringComparison.Ordinal)) return null;
+        var basePath = BasePathIn(folder, address);
+        if (basePath is null) return null;
         if (File.Exists(basePath + DocumentExtension)) return basePath + DocumentExtension;
         if (documentsOnly) return null;
         foreach (var (extension, _, _) in _loaders)

@@ -8,11 +8,13 @@ namespace Deckfront.Framework.Content;
 /// (<see cref="Started"/>), a content error (one that the log receives as an exception, or one reported with
 /// <see cref="Fail"/>) ends start-up on a clear screen: the player is shown the one line that names the document,
 /// the object and the field (<see cref="PlayerMessages.Fatal"/>), the log holds the same line, and the host exits
-/// with a non-zero code once the window is closed. Later errors are handled where they occur.
+/// with a non-zero code once the window is closed. Later errors are handled where they occur. When start-up ends
+/// either way, the content system it loaded the bootstrap scene with stops using its start-up prefetch.
 /// </summary>
 public sealed class StartupWatch : IDisposable
 {
     private readonly Engine _engine;
+    private ContentSystem? _content;
     private bool _disposed;
 
     private StartupWatch(Engine engine)
@@ -39,6 +41,7 @@ public sealed class StartupWatch : IDisposable
     public SceneOperation LoadBootstrap(ContentSystem content, string address)
     {
         ArgumentNullException.ThrowIfNull(content);
+        _content = content;
         var load = content.LoadSceneAsync(address);
         WatchBootstrap(load).Forget();
         return load;
@@ -56,6 +59,7 @@ public sealed class StartupWatch : IDisposable
     {
         if (!IsStarting) return false;
         IsStarting = false;
+        EndPrefetch();
         _engine.GetService<PlayerMessages>().ShowFatal(line);
         return true;
     }
@@ -64,6 +68,7 @@ public sealed class StartupWatch : IDisposable
     public void Started()
     {
         IsStarting = false;
+        EndPrefetch();
         Dispose();
     }
 
@@ -72,6 +77,12 @@ public sealed class StartupWatch : IDisposable
         if (_disposed) return;
         _disposed = true;
         _engine.Logger.ExceptionLogged -= ExceptionLoggedHandler;
+    }
+
+    private void EndPrefetch()
+    {
+        _content?.EndPrefetch();
+        _content = null;
     }
 
     private async Task WatchBootstrap(SceneOperation load)

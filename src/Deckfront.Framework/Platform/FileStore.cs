@@ -124,6 +124,18 @@ public sealed class FileStore : IDisposable
         ArgumentOutOfRangeException.ThrowIfEqual(maxBytes, int.MaxValue);
         var path = PathOf(fileName);
         if (_tails.TryGetValue(path, out var pending)) ((IAsyncResult)pending).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(5));
+        return TryReadFile(path, maxBytes, out text, out problem);
+    }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> as <see cref="TryReadAllText"/> does (a regular file of at most
+    /// <paramref name="maxBytes"/> bytes, UTF-8, opening never waits), outside any store.
+    /// </summary>
+    public static bool TryReadFile(string path, int maxBytes, out string text, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentOutOfRangeException.ThrowIfEqual(maxBytes, int.MaxValue);
         text = string.Empty;
         if (Directory.Exists(path))
         {

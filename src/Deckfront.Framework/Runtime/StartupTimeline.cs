@@ -12,7 +12,7 @@ namespace Deckfront.Framework.Runtime;
 public sealed class StartupTimeline
 {
     private readonly long _created = Stopwatch.GetTimestamp();
-    private readonly double _launchToCreated;
+    private readonly Task<double> _launchToCreated;
     private readonly List<(string Step, double Seconds)> _steps = [];
     private long _previous;
     private Logger? _logger;
@@ -22,7 +22,10 @@ public sealed class StartupTimeline
     public StartupTimeline()
     {
         _previous = _created;
-        _launchToCreated = SecondsSinceProcessStart();
+        // The system takes some milliseconds to tell (and loads the local time zone, which the log needs next): it is
+        // asked on another core while the game thread goes on, and the answer is in long before the first step.
+        var created = _created;
+        _launchToCreated = Task.Run(() => SecondsFromProcessStartTo(created));
     }
 
     /// <summary>The steps timed so far, each with its seconds since launch.</summary>
@@ -38,15 +41,17 @@ public sealed class StartupTimeline
     public event Action<string, double>? Marked;
 
     /// <summary>Seconds since the process was launched (as far as the system tells; else since this timeline).</summary>
-    public double SinceLaunch => _launchToCreated + Stopwatch.GetElapsedTime(_created).TotalSeconds;
+    public double SinceLaunch => LaunchToCreated + Stopwatch.GetElapsedTime(_created).TotalSeconds;
+
+    private double LaunchToCreated => _launchToCreated.GetAwaiter().GetResult();
 
     /// <summary>Writes the steps so far, and those to come, to <paramref name="logger"/>.</summary>
     public void Attach(Logger logger)
     {
         ArgumentNullException.ThrowIfNull(logger);
         _logger = logger;
-        logger.Debug($"Start-up: the runtime started the program {Ms(_launchToCreated)} ms after launch.");
-        var previous = _launchToCreated;
+        logger.Debug($"Start-up: the runtime started the program {Ms(LaunchToCreated)} ms after launch.");
+        var previous = LaunchToCreated;
         foreach (var (step, seconds) in _steps)
         {
             Write(step, seconds - previous, seconds);
@@ -62,7 +67,7 @@ public sealed class StartupTimeline
         var now = Stopwatch.GetTimestamp();
         var took = Stopwatch.GetElapsedTime(_previous, now).TotalSeconds;
         _previous = now;
-        var since = _launchToCreated + Stopwatch.GetElapsedTime(_created, now).TotalSeconds;
+        var since = LaunchToCreated + Stopwatch.GetElapsedTime(_created, now).TotalSeconds;
         _steps.Add((step, since));
         if (_logger is not null) Write(step, took, since);
         Marked?.Invoke(step, since);
@@ -93,12 +98,14 @@ public sealed class StartupTimeline
 
     private static string Ms(double seconds) => (seconds * 1000.0).ToString("0", CultureInfo.InvariantCulture);
 
-    private static double SecondsSinceProcessStart()
+    /// <summary>Seconds from the process's start to <paramref name="timestamp"/>, as far as the system tells; else 0.</summary>
+    private static double SecondsFromProcessStartTo(long timestamp)
     {
         try
         {
             using var process = Process.GetCurrentProcess();
-            return Math.Max(0.0, (DateTime.Now - process.StartTime).TotalSeconds);
+            var sinceStart = (DateTime.Now - process.StartTime).TotalSeconds;
+            return Math.Max(0.0, sinceStart - Stopwatch.GetElapsedTime(timestamp).TotalSeconds);
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {

@@ -55,11 +55,24 @@ public sealed class DocumentReader
     }
 
     /// <summary>Reads a document from its text; <paramref name="source"/> names it in errors.</summary>
-    public AuthoredDocument Read(string json, string source)
+    public AuthoredDocument Read(string json, string source) => Read(Parse(json, source), source);
+
+    /// <summary>Reads a document parsed with <see cref="Parse"/>; the tree is only read, never changed.</summary>
+    public AuthoredDocument Read(JObject root, string source)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(source);
+        return new Session(this, source).ReadDocument(root);
+    }
+
+    /// <summary>
+    /// Parses a document's text into its JSON tree: one object, duplicate member names refused, comments allowed,
+    /// nothing after the closing brace. Touches nothing else, so any thread may parse ahead of the reader.
+    /// </summary>
+    public static JObject Parse(string json, string source)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(source);
-        JObject root;
         try
         {
             using var reader = new JsonTextReader(new StringReader(json))
@@ -75,14 +88,12 @@ public sealed class DocumentReader
             });
             if (reader.Read() && reader.TokenType != JsonToken.Comment)
                 throw new DocumentException(source, null, null, "text follows the document's closing brace");
-            root = token as JObject ?? throw new DocumentException(source, null, null, "a document is a JSON object");
+            return token as JObject ?? throw new DocumentException(source, null, null, "a document is a JSON object");
         }
         catch (JsonReaderException e)
         {
             throw new DocumentException(source, null, null, $"invalid JSON at line {e.LineNumber}, position {e.LinePosition}: {e.Message}", e);
         }
-
-        return new Session(this, source).ReadDocument(root);
     }
 
     private sealed class Session(DocumentReader owner, string source)

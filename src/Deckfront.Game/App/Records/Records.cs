@@ -1,5 +1,7 @@
+using Deckfront.Framework.Platform;
 using Deckfront.Framework.Runtime;
 using Deckfront.Framework.Serialization;
+using Deckfront.Game.Foundation;
 using Newtonsoft.Json;
 
 namespace Deckfront.Game.App;
@@ -42,5 +44,45 @@ internal static class Records
         databaseManager.MoveAside(key);
         value = default;
         return false;
+    }
+
+    /// <summary>
+    /// Reads every record in <paramref name="dataFolder"/> through the record types' binder and drops what it read:
+    /// on another core at start-up, so the reader's code and the serializer's type data are ready when the owners
+    /// read their records. Only reads; a record that cannot be read is left for its owner to find. With no record to
+    /// read (a first run, whose owners write their first records), the serializer's view of every record type is
+    /// made instead, and a small record written and read back.
+    /// </summary>
+    public static void WarmUp(string dataFolder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        var settings = RecordTypes.CreateSettings();
+        var read = 0;
+        if (Directory.Exists(dataFolder))
+        {
+            foreach (var file in Directory.EnumerateFiles(dataFolder, "*" + DatabaseManager.Extension))
+            {
+                if (!FileStore.TryReadFile(file, DatabaseManager.MaxRecordBytes, out var text, out _)) continue;
+                try
+                {
+                    RecordSerializer.Read<object>(text, settings);
+                    read++;
+                }
+                catch (JsonException)
+                {
+                    // Its owner meets it and deals with it.
+                }
+            }
+        }
+
+        if (read > 0) return;
+        var binder = (AllowListSerializationBinder)settings.SerializationBinder!;
+        var contracts = JsonSerializer.CreateDefault(settings).ContractResolver;
+        foreach (var type in GameAssembly.Assembly.GetTypes())
+        {
+            if (!type.ContainsGenericParameters && binder.IsAllowed(type)) contracts.ResolveContract(type);
+        }
+
+        RecordSerializer.Read<List<int>>(RecordSerializer.Write(new List<int> { 1, 1 }, settings), settings);
     }
 }

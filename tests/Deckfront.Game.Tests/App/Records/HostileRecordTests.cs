@@ -43,6 +43,21 @@ public sealed class HostileRecordTests
     }
 
     [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task The_start_up_warm_up_reads_a_broken_or_hostile_levels_record_without_touching_it_and_its_owner_still_moves_it_aside(string kind)
+    {
+        if (!SpecialFiles.AreAvailable && (kind.Contains("fifo", StringComparison.Ordinal) || kind.Contains("zero", StringComparison.Ordinal) || kind.Contains("null", StringComparison.Ordinal))) return;
+
+        var outcome = await Task.Run(() => Start(kind, warmUpFirst: true)).WaitAsync(Limit);
+
+        Assert.Equal(outcome.Before, outcome.AfterWarmUp);
+        Assert.Equal((1, 1, 1), outcome.Levels);
+        Assert.True(outcome.MovedAside, $"nothing was moved aside; left: {string.Join(", ", outcome.Files)}");
+        Assert.Matches("^(Record|Levels record) 'levels' ", Assert.Single(outcome.Errors));
+        Assert.Empty(outcome.Exceptions);
+    }
+
+    [Theory]
     [InlineData("System.Diagnostics.Process, System.Diagnostics.Process")]
     [InlineData("System.IO.FileInfo, System.IO.FileSystem")]
     [InlineData("System.Windows.Data.ObjectDataProvider, PresentationFramework")]
@@ -96,12 +111,15 @@ public sealed class HostileRecordTests
         Assert.DoesNotContain(outcome.Lines, l => l.Level == LogLevel.Exception);
     }
 
-    private static Outcome Start(string kind)
+    private static Outcome Start(string kind, bool warmUpFirst = false)
     {
         using var app = new TestEngine();
         var record = Path.Combine(app.DataFolder, Key + DatabaseManager.Extension);
         Directory.CreateDirectory(app.DataFolder);
         Make(kind, record);
+        var before = Entries(app.DataFolder);
+        if (warmUpFirst) Records.WarmUp(app.DataFolder);
+        var afterWarmUp = Entries(app.DataFolder);
         var (container, levels) = Build(app.Engine);
         using (container)
         {
@@ -115,9 +133,16 @@ public sealed class HostileRecordTests
                 files.Contains(Key + DatabaseManager.Extension + DatabaseManager.CorruptSuffix),
                 files!,
                 app.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray(),
-                app.Log.Lines.Where(l => l.Level == LogLevel.Exception).Select(l => l.Message).ToArray());
+                app.Log.Lines.Where(l => l.Level == LogLevel.Exception).Select(l => l.Message).ToArray(),
+                before,
+                afterWarmUp);
         }
     }
+
+    /// <summary>Each entry of the folder with its kind, length and time of change, as one line.</summary>
+    private static string Entries(string folder) => string.Join(" | ", new DirectoryInfo(folder).EnumerateFileSystemInfos()
+        .OrderBy(e => e.Name, StringComparer.Ordinal)
+        .Select(e => $"{e.Name} {e.Attributes} {(e as FileInfo)?.LinkTarget ?? ""} {(e is FileInfo { LinkTarget: null } f ? f.Length : 0)} {e.LastWriteTimeUtc.Ticks}"));
 
     private static (ObjectContainer Container, LevelsManager Levels) Build(Engine engine)
     {
@@ -194,5 +219,6 @@ public sealed class HostileRecordTests
         }
     }
 
-    private sealed record Outcome((int, int, int) Levels, string Record, bool MovedAside, string[] Files, string[] Errors, string[] Exceptions);
+    private sealed record Outcome(
+        (int, int, int) Levels, string Record, bool MovedAside, string[] Files, string[] Errors, string[] Exceptions, string Before, string AfterWarmUp);
 }
