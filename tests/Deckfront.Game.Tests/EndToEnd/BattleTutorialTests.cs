@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.UI;
@@ -54,10 +53,7 @@ public sealed class BattleTutorialTests : IDisposable
     private void TapFirstCard(GameplayScreen screen)
     {
         var button = screen.SceneObject.GetComponentsInChildren<GameplayCardButton>().First();
-        var rect = button.GetComponent<RectTransform>()!;
-        var scale = rect.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-        var r = rect.CanvasRect;
-        var point = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) * scale;
+        var point = ScreenPoints.Centre(button.GetComponent<RectTransform>()!);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(false, point);
         input.QueueMouse(true, point);

@@ -69,7 +69,7 @@ public sealed class BootToMainMenuTests : IDisposable
         Authoring.Set(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
 
         var play = menu.SceneObject.Find("Play Button")!;
-        var point = ScreenCentre(play.GetComponent<RectTransform>()!);
+        var point = ScreenPoints.Centre(play.GetComponent<RectTransform>()!);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(false, point);
         _game.Tick();
@@ -96,7 +96,7 @@ public sealed class BootToMainMenuTests : IDisposable
         Authoring.Set(controller, "_baseGameplayBehaviour", new List<IGameplayBehaviour> { probe });
 
         var rect = menu.SceneObject.Find("Play Button")!.GetComponent<RectTransform>()!;
-        var beside = ScreenCentre(rect) + new Vector2(rect.CanvasRect.Width * ScaleOf(rect), 0f);
+        var beside = ScreenPoints.Centre(rect) + new Vector2(rect.CanvasRect.Width * ScaleOf(rect), 0f);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(true, beside);
         _game.Tick();
@@ -120,7 +120,7 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.InRange(fps, 59, 60); // 69 frames of 1/60 s, each sample truncated
 
         debug.SceneObject.Find("Panel/Level Field")!.GetComponent<InputField>()!.Value = "2";
-        var point = ScreenCentre(debug.SceneObject.Find("Panel/Load Button")!.GetComponent<RectTransform>()!);
+        var point = ScreenPoints.Centre(debug.SceneObject.Find("Panel/Load Button")!.GetComponent<RectTransform>()!);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(true, point);
         _game.Tick();
@@ -159,12 +159,6 @@ public sealed class BootToMainMenuTests : IDisposable
     }
 
     private static float ScaleOf(RectTransform rect) => rect.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-
-    private static Vector2 ScreenCentre(RectTransform rect)
-    {
-        var canvasRect = rect.CanvasRect;
-        return new Vector2(canvasRect.X + canvasRect.Width / 2f, canvasRect.Y + canvasRect.Height / 2f) * ScaleOf(rect);
-    }
 
     /// <summary>A battle step that counts its runs.</summary>
     private sealed class ProbeStep : IGameplayBehaviour

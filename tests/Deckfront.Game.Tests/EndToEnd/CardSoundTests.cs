@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.UI;
@@ -81,10 +80,7 @@ public sealed class CardSoundTests : IDisposable
     /// <summary>A mouse press on the centre of <paramref name="button"/>, released on the next frame, then one more frame.</summary>
     private void Tap(GameplayCardButton button)
     {
-        var rect = button.GetComponent<RectTransform>()!;
-        var scale = rect.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-        var r = rect.CanvasRect;
-        var point = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) * scale;
+        var point = ScreenPoints.Centre(button.GetComponent<RectTransform>()!);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(false, point);
         input.QueueMouse(true, point);

@@ -152,7 +152,7 @@ public sealed class GuidedPlay(string folder, bool quitWhenDone = true)
     private void Click(InputSystem input, SceneObject target, string path)
         => Click(input, target.Find(path) ?? throw new InvalidOperationException($"'{target.Name}' has no '{path}'."));
 
-    private void Click(InputSystem input, SceneObject target) => Press(input, Centre(target.GetComponent<RectTransform>()!));
+    private void Click(InputSystem input, SceneObject target) => Press(input, ScreenPoints.Centre(target.GetComponent<RectTransform>()!));
 
     /// <summary>Presses at <paramref name="point"/> now and releases there on the next frame.</summary>
     private void Press(InputSystem input, Vector2 point)
@@ -161,13 +161,6 @@ public sealed class GuidedPlay(string folder, bool quitWhenDone = true)
         input.QueueMouse(true, point);
         _clickPoint = point;
         _clickFrame = 1;
-    }
-
-    private static Vector2 Centre(RectTransform rect)
-    {
-        var scale = rect.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-        var r = rect.CanvasRect;
-        return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f) * scale;
     }
 
     private static Vector2 Screen(UiElement element)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Deckfront.Framework.Audio;
 using Deckfront.Framework.Input;
 using Deckfront.Framework.UI;
@@ -38,7 +37,7 @@ public sealed class MenuSoundTests : IDisposable
         Assert.DoesNotContain(_audio.Starts, s => s.Address == Click);
 
         var play = MainMenu()!.SceneObject.Find("Play Button")!;
-        var point = ScreenCentre(play.GetComponent<RectTransform>()!);
+        var point = ScreenPoints.Centre(play.GetComponent<RectTransform>()!);
         var input = _game.Engine.GetService<InputSystem>();
         input.QueueMouse(true, point);
         _game.Tick();
@@ -64,11 +63,4 @@ public sealed class MenuSoundTests : IDisposable
 
     private MainMenuScreen? MainMenu()
         => _game.Resolver is null ? null : Ui.GetUiElement<MainMenuScreen>() is { IsActiveAndEnabled: true } menu ? menu : null;
-
-    private static Vector2 ScreenCentre(RectTransform rect)
-    {
-        var scale = rect.GetComponentInParent<Canvas>()!.RootCanvas.ScaleFactor;
-        var canvasRect = rect.CanvasRect;
-        return new Vector2(canvasRect.X + canvasRect.Width / 2f, canvasRect.Y + canvasRect.Height / 2f) * scale;
-    }
 }
