@@ -75,18 +75,23 @@ public static class Program
         return DesktopApp.Run(new DesktopRunOptions { Frames = frames, SnapshotPath = Path.GetFullPath(args[0]), DataFolder = data, Scene = scene, FixedFrameTime = fixedStep ? 1f / 60f : null });
     }
 
+    /// <summary>Reads the optional frame count after the output path; <paramref name="at"/> is where the options start.</summary>
+    private static bool TryParseFrames(string[] args, ref int frames, out int at, out string? error)
+    {
+        at = 1;
+        error = null;
+        if (at >= args.Length || args[at].StartsWith("--", StringComparison.Ordinal)) return true;
+        if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1) return Fail($"'{args[at]}' is not a number of frames.", out error);
+        at++;
+        return true;
+    }
+
     private static bool TryParseDetails(string[] args, out int frames, out string card, out string rarity, out string? error)
     {
         frames = 60 * 60;
         card = string.Empty;
         rarity = "Rarity1";
-        error = null;
-        var at = 1;
-        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
-        {
-            if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1) return Fail($"'{args[at]}' is not a number of frames.", out error);
-            at++;
-        }
+        if (!TryParseFrames(args, ref frames, out var at, out error)) return false;
 
         for (; at < args.Length; at += 2)
         {
@@ -112,13 +117,7 @@ public static class Program
         frames = 60 * 60;
         stop = RailStop.Start;
         level = 1;
-        error = null;
-        var at = 1;
-        if (at < args.Length && !args[at].StartsWith("--", StringComparison.Ordinal))
-        {
-            if (!int.TryParse(args[at], NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) || frames < 1) return Fail($"'{args[at]}' is not a number of frames.", out error);
-            at++;
-        }
+        if (!TryParseFrames(args, ref frames, out var at, out error)) return false;
 
         for (; at < args.Length; at += 2)
         {
