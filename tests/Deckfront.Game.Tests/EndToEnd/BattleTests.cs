@@ -7,8 +7,6 @@ using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
-using Deckfront.Game.Tutorial;
-using Deckfront.Game.UI;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -26,32 +24,7 @@ public sealed class BattleTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private UiManager Ui => _game.Resolve<UiManager>();
-
-    private MainMenuScreen? MainMenu()
-        => _game.Resolver is null ? null : Ui.GetUiElement<MainMenuScreen>() is { IsActiveAndEnabled: true } menu ? menu : null;
-
-    /// <summary>Boots to the main menu and presses play; returns the level's battle controller once the battle runs.</summary>
-    private GameplayController Play()
-    {
-        _game.Boot(() => MainMenu() is not null && !Ui.ContainsUiElement<LoadingScreen>(), frames: 900);
-        var menu = MainMenu()!;
-        var controller = menu.GameplayController!;
-        menu.OnPlayButtonClickedHandler();
-        PassTutorial();
-        Assert.True(_game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
-        return controller;
-    }
-
-    /// <summary>
-    /// Level 1 waits for its tutorial's tapped card; these runs play through the cards' own operations, so they pass
-    /// the tap-a-card step as the tap would.
-    /// </summary>
-    private void PassTutorial()
-    {
-        Assert.True(_game.Engine.RunUntil(() => Ui.GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true }, 60 * 10, RealContentFixture.Step), "the battle screen did not show");
-        _game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
-    }
+    private GameplayController Play() => FirstLevelBattle.Start(_game);
 
     /// <summary>The deck's cards as the battle's card buttons hold them: the player's, constructed, ready.</summary>
     private List<Card> Deck()

@@ -5,7 +5,6 @@ using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
-using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
 
 namespace Deckfront.Game.Tests.EndToEnd;
@@ -49,14 +48,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void A_battle_of_the_first_level_allocates_nothing_per_frame_between_spawns()
     {
-        _game.Boot(() => _game.Resolver is not null && MenuShown(), frames: 600);
-        var menu = _game.Resolve<UiManager>().GetUiElement<MainMenuScreen>()!;
-        var battle = menu.GameplayController!;
-        menu.OnPlayButtonClickedHandler();
-        Assert.True(_game.Engine.RunUntil(() => _game.Resolve<UiManager>().GetUiElement<GameplayScreen>() is { IsActiveAndEnabled: true }, 60 * 10, RealContentFixture.Step), "the battle screen did not show");
-        // Level 1 waits for its tutorial's tapped card; the cards here are played through their own operations.
-        _game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
-        Assert.True(_game.Engine.RunUntil(() => battle.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start");
+        var battle = FirstLevelBattle.Start(_game);
 
         var data = _game.Resolve<DataManager>();
         var mana = data.GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
