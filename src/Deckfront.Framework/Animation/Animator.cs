@@ -16,9 +16,10 @@ namespace Deckfront.Framework.Animation;
 /// to its end before transitions are tested again, so a trigger set meanwhile waits. Clip curves are resolved
 /// against the object's children when the animator is enabled or given a controller; a layer overrides the ones
 /// below it by its weight, and events fire on layers of weight above 0. Parameter values survive disabling; the
-/// state machines start over from their default states when the animator is enabled again.
+/// state machines start over from their default states when the animator is enabled again. An animator reused from
+/// a template also takes its parameters' defaults and its layers' weights back.
 /// </remarks>
-public class Animator : Component
+public class Animator : Component, IReusable
 {
     [Authored]
     private AnimatorController? _controller;
@@ -82,6 +83,27 @@ public class Animator : Component
         Engine.FindService<AnimatorSystem>()?.Unregister(this);
         _generation++;
         for (var i = 0; i < _layers.Length; i++) ResetLayer(i);
+    }
+
+    /// <summary>Parameters back to their defaults and layers to their default weights and states.</summary>
+    public void OnReuse()
+    {
+        var compiled = _compiled;
+        if (compiled is null) return;
+        var parameters = compiled.Parameters;
+        for (var i = 0; i < parameters.Length && i < _floats.Length; i++)
+        {
+            _floats[i] = parameters[i].DefaultFloat;
+            _ints[i] = parameters[i].DefaultInt;
+            _bools[i] = parameters[i].DefaultBool;
+        }
+
+        for (var l = 0; l < _layers.Length; l++)
+        {
+            ResetLayer(l);
+            _layers[l].Duration = 0f;
+            _layers[l].Weight = l == 0 ? 1f : compiled.Layers[l].Source.DefaultWeight;
+        }
     }
 
     private void Bind()

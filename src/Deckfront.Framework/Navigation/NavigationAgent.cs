@@ -11,7 +11,7 @@ namespace Deckfront.Framework.Navigation;
 /// agents (the agent with the higher <see cref="AvoidancePriority"/> number gives way). Stepped by
 /// <see cref="NavigationSystem"/> on scaled time. An agent moved by other code continues from where it is.
 /// </summary>
-public sealed class NavigationAgent : Component
+public sealed class NavigationAgent : Component, IReusable
 {
     private const float CornerReached = 0.05f;
     private const float SnapDistance = 0.5f;
@@ -146,6 +146,18 @@ public sealed class NavigationAgent : Component
         _velocity = Vector3.Zero;
         _transformVersion = -1;
         return IsOnNavMesh;
+    }
+
+    /// <summary>A reused agent has no path, no destination and no speed, and is not stopped.</summary>
+    public void OnReuse()
+    {
+        ResetPath();
+        _cornerIndex = 0;
+        _destination = Vector3.Zero;
+        _isStopped = false;
+        _velocity = Vector3.Zero;
+        _polygon = -1;
+        _meshVersion = -1;
     }
 
     protected internal override void OnEnable()

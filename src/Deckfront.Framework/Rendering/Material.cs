@@ -22,13 +22,18 @@ public class Material : Asset
     }
 
     /// <summary>A copy holding the same colour, texture and properties.</summary>
-    public Material(Material source)
+    public Material(Material source) => CopyFrom(source);
+
+    /// <summary>Takes the colour, texture and properties of <paramref name="source"/>, dropping its own others.</summary>
+    public void CopyFrom(Material source)
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
         Address = source.Address;
         Color = source.Color;
         Texture = source.Texture;
+        if (ReferenceEquals(source, this)) return;
+        _floats.Clear();
         foreach (var pair in source._floats) _floats[pair.Key] = pair.Value;
     }
 

@@ -4,13 +4,17 @@ namespace Deckfront.Framework.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the world. <see cref="SharedMaterials"/> are the authored materials;
-/// reading <see cref="Materials"/> gives this renderer its own copies, so property changes stay on it.
+/// reading <see cref="Materials"/> gives this renderer its own copies, so property changes stay on it. A renderer
+/// reused from a template keeps its copies and takes the authored values back into them.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, IReusable
 {
     public List<Material> SharedMaterialList = [];
 
     private bool _instanced;
+
+    // This renderer's own copies, kept so that a reuse refills them rather than copying again.
+    private readonly List<Material> _own = [];
 
     /// <summary>The authored materials; setting them replaces the list as it is, shared with other renderers.</summary>
     public IReadOnlyList<Material> SharedMaterials
@@ -70,7 +74,26 @@ public abstract class Renderer : Component
     public void SetMaterials(IEnumerable<Material> materials)
     {
         SharedMaterialList = [.. materials.Select(m => new Material(m))];
+        _own.Clear();
+        _own.AddRange(SharedMaterialList);
         _instanced = true;
+    }
+
+    /// <summary>Back to the authored materials: the own copies, if made, take their values again and stay in use.</summary>
+    public virtual void OnReuse()
+    {
+        if (!_instanced) return;
+        if (_own.Count != SharedMaterialList.Count)
+        {
+            _instanced = false;
+            return;
+        }
+
+        for (var i = 0; i < _own.Count; i++)
+        {
+            _own[i].CopyFrom(SharedMaterialList[i]);
+            SharedMaterialList[i] = _own[i];
+        }
     }
 
     /// <summary>Whether the renderer is drawn (besides being enabled and active).</summary>
@@ -79,7 +102,8 @@ public abstract class Renderer : Component
     private void EnsureInstances()
     {
         if (_instanced) return;
-        for (var i = 0; i < SharedMaterialList.Count; i++) SharedMaterialList[i] = new Material(SharedMaterialList[i]);
+        _own.Clear();
+        for (var i = 0; i < SharedMaterialList.Count; i++) _own.Add(SharedMaterialList[i] = new Material(SharedMaterialList[i]));
         _instanced = true;
     }
 

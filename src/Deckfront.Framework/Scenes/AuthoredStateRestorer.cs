@@ -9,8 +9,9 @@ namespace Deckfront.Framework.Scenes;
 /// <summary>
 /// Puts the authored values of a template's copy back from the template, in place and without allocating: each type's
 /// authored fields are copied by a compiled copier (value fields as they are, references through the copy's map), and
-/// the copy's own lists, arrays, dictionaries and plain values are refilled rather than made again. Copiers are
-/// compiled by <see cref="Prepare"/>, before the first restore.
+/// the copy's own lists, arrays, dictionaries and plain values are refilled rather than made again; a plain value that
+/// is <see cref="IReusable"/> is told once its fields are back. Copiers are compiled by <see cref="Prepare"/>, before
+/// the first restore.
 /// </summary>
 internal sealed class AuthoredStateRestorer
 {
@@ -64,7 +65,12 @@ internal sealed class AuthoredStateRestorer
             return ObjectCloner.CloneValue(value, _map);
         }
 
-        if (_restored.Add(copy)) CopierOf(value.GetType())(value, copy, this);
+        if (_restored.Add(copy))
+        {
+            CopierOf(value.GetType())(value, copy, this);
+            if (copy is IReusable reusable and not Component) reusable.OnReuse();
+        }
+
         return copy;
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tests.TestSupport;
 
 namespace Deckfront.Framework.Tests.Scenes;
 
@@ -53,7 +52,7 @@ public sealed class ReusableCopyTests : IDisposable
         Assert.Equal("fresh", root.Title);
         Assert.Null(root.Target);
         Assert.Same(members, root.Members);
-        Assert.Equal([body.GetComponent<Squadish>(), arm.GetComponent<Squadish>()], root.Members);
+        Assert.Equal([body.GetComponent<Squadish>()!, arm.GetComponent<Squadish>()!], root.Members);
         Assert.Same(leaves, root.Leaves);
         Assert.Same(leaf, Assert.Single(root.Leaves));
         Assert.Equal(1, leaf.Number);

@@ -1,5 +1,5 @@
 using Deckfront.Framework.Audio;
-using Deckfront.Framework.Scenes;
+using Deckfront.Framework.Rendering;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
 using Deckfront.Game.Tests.Combat;
@@ -48,7 +48,7 @@ public sealed class BattleSoundTests : IDisposable
     }
 
     [Fact]
-    public void The_barricade_sounds_its_break_once_as_it_gives_way_and_the_sound_outlives_its_dust()
+    public void The_barricade_sounds_its_break_once_as_it_gives_way_and_its_dust_comes_back_only_once_the_sound_has_ended()
     {
         _game.Start();
         var barricade = _game.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).Single(o => o.Name == "Barricade");
@@ -58,9 +58,12 @@ public sealed class BattleSoundTests : IDisposable
         Assert.InRange(start.Volume, 0.05f, 1f);
         Assert.False(start.Loop);
 
-        Assert.True(_game.RunUntil(() => !dust.IsAlive(), 60 * 5), "the barricade's dust was not cleared");
-        Assert.True(start.Voice.IsPlaying, "the break was cut when its dust went");
-        _game.Run(60 * 3);
+        Assert.Null(dust.Transform.Parent);
+        Assert.True(_game.RunUntil(() => !dust.GetComponent<ParticleSystem>()!.IsPlaying, 60 * 5), "the barricade's dust did not settle");
+        _game.Run(2);
+        Assert.True(start.Voice.IsPlaying, "the break was cut when its dust settled");
+        Assert.Null(dust.Transform.Parent);
+        Assert.True(_game.RunUntil(() => dust.Transform.Parent == barricade.Transform, 60 * 5), "the barricade's dust did not come back");
         Assert.False(start.Voice.IsPlaying);
         Assert.Single(_audio.Starts, s => s.Address == "audio/barricade-break");
         Assert.True(_game.Errors().Length == 0, string.Join(Environment.NewLine, _game.Errors()));

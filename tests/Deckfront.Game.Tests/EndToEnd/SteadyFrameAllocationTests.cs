@@ -128,7 +128,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     /// <summary>Soldiers alive and the health left in the squads on the field, on both sides.</summary>
     private static (int Soldiers, float Health) Field(SpawnController allies, SpawnController enemies)
     {
-        var squads = allies.SpawnedGroups.Concat(enemies.SpawnedGroups).Where(g => g.IsAlive() && g.SceneObject.ActiveSelf).ToList();
+        var squads = allies.SpawnedGroups.Concat(enemies.SpawnedGroups).Distinct().Where(g => g.IsAlive() && g.SceneObject.ActiveSelf).ToList();
         return (squads.Sum(g => g.GetAttribute<DynamicsTag, CharactersCountAttribute>()?.Value ?? 0),
             squads.Sum(g => g.GetAttribute<CharacteristicsTag, HealthAttribute>()?.Value ?? 0f));
     }

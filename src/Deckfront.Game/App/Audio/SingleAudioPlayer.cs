@@ -7,9 +7,9 @@ namespace Deckfront.Game.App;
 /// <summary>
 /// Plays one single sound: loads its clip once prepared, plays it with its volume (or fade-in), pitch and loop flag
 /// until it ends, and fades it out on stop. A play waits until the clip is loaded; a later play or a stop made
-/// meanwhile supersedes it.
+/// meanwhile supersedes it. A player reused from a template gives its source the loaded clip again.
 /// </summary>
-public class SingleAudioPlayer : AudioPlayer
+public class SingleAudioPlayer : AudioPlayer, IReusable
 {
     private SingleAudioData? _singleAudioData;
     private AudioClip? _audioClip;
@@ -17,6 +17,11 @@ public class SingleAudioPlayer : AudioPlayer
     private int _atOnceStep = -1;
 
     public AudioClip? Clip => _audioClip;
+
+    public virtual void OnReuse()
+    {
+        if (Source is { } source && _audioClip is not null) source.Clip = _audioClip;
+    }
 
     protected override async Task Prepare()
     {

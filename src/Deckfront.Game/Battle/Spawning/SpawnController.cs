@@ -12,7 +12,9 @@ namespace Deckfront.Game.Battle;
 
 /// <summary>
 /// Puts one side's squads on the field: each spawn goes down the next of two lanes, is injected, and takes the
-/// card's health and damage and the attack rate of the item data named by the squad's id.
+/// card's health and damage and the attack rate of the item data named by the squad's id. A squad that has died and
+/// finished falling is kept and brought back, put back as its template made it, by the next spawn of that template:
+/// a battle makes each squad once per squad on the field at a time, not once per card played.
 /// </summary>
 public class SpawnController : Component
 {
@@ -28,7 +30,9 @@ public class SpawnController : Component
     [Authored]
     private Transform? _spawnPoint = null;
 
-    private readonly List<CharactersGroup> _spawnedGroups = [];
+    // Room for the spawns of a long battle, and for the squads kept: spawning adds to them without growing them.
+    private readonly List<CharactersGroup> _spawnedGroups = new(256);
+    private readonly List<Kept> _kept = new(64);
     private IObjectResolver? _objectResolver;
     private ItemsManager? _itemsManager;
     private int _spawnedCount;
@@ -37,6 +41,9 @@ public class SpawnController : Component
     public List<CharactersGroup> SpawnedGroups => _spawnedGroups;
 
     public int SpawnedCount => _spawnedCount;
+
+    /// <summary>Spawns that brought back a squad kept from earlier rather than making one.</summary>
+    public int ReusedCount { get; private set; }
 
     public void Construct(IObjectResolver objectResolver, ItemsManager itemsManager)
     {
@@ -51,7 +58,7 @@ public class SpawnController : Component
     public CharactersGroup SpawnGroup(CharactersGroup template, float healthUpgrade, float damageUpgrade)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var group = SceneObject.Instantiate(template, _spawnPoint);
+        var group = Reuse(template) ?? Make(template);
         var agent = group.GetComponent<NavigationAgent>() ?? group.GetComponentInChildren<NavigationAgent>(includeInactive: true);
         if (agent is not null)
         {
@@ -60,8 +67,6 @@ public class SpawnController : Component
             agent.AvoidancePriority = _spawnedCount;
         }
 
-        if (_objectResolver is not null) _objectResolver.InjectSceneObject(group.SceneObject);
-        else Log.Error($"Spawn controller '{Name}' is not constructed; '{group.Name}' is not injected.");
         _spawnedGroups.Add(group);
 
         if (healthUpgrade != 0f && group.GetAttribute<CharacteristicsTag, HealthAttribute>() is { } health)
@@ -85,11 +90,65 @@ public class SpawnController : Component
         return group;
     }
 
+    /// <summary>The template <paramref name="group"/> was made from, if this controller made it.</summary>
+    public CharactersGroup? TemplateOf(CharactersGroup group)
+    {
+        for (var i = 0; i < _kept.Count; i++)
+        {
+            if (ReferenceEquals(_kept[i].Group, group)) return _kept[i].Template;
+        }
+
+        return null;
+    }
+
+    /// <summary>How many squads of <paramref name="template"/> this controller has made (and keeps while they exist).</summary>
+    public int MadeCount(CharactersGroup template)
+    {
+        var count = 0;
+        for (var i = 0; i < _kept.Count; i++)
+        {
+            if (ReferenceEquals(_kept[i].Template, template)) count++;
+        }
+
+        return count;
+    }
+
     protected override void OnEnable()
     {
         if (_fisrtSpawnTemplate is null) return;
         var warmUp = SpawnGroup(_fisrtSpawnTemplate, 0f, 0f);
         DestroyLater(warmUp).Forget();
+    }
+
+    /// <summary>A settled squad of <paramref name="template"/>, put back under the spawn point as the template made it; null if none.</summary>
+    private CharactersGroup? Reuse(CharactersGroup template)
+    {
+        for (var i = _kept.Count - 1; i >= 0; i--)
+        {
+            var kept = _kept[i];
+            if (!kept.Group.IsAlive() || !kept.Copy.IsIntact)
+            {
+                _kept.RemoveAt(i);
+                continue;
+            }
+
+            if (!ReferenceEquals(kept.Template, template) || !kept.Group.IsSettled) continue;
+            if (!kept.Copy.Restore(_spawnPoint)) continue;
+            ReusedCount++;
+            return kept.Group;
+        }
+
+        return null;
+    }
+
+    private CharactersGroup Make(CharactersGroup template)
+    {
+        var copy = ReusableCopy.Instantiate(template.SceneObject, _spawnPoint);
+        var group = copy.CopyOf(template);
+        if (_objectResolver is not null) _objectResolver.InjectSceneObject(group.SceneObject);
+        else Log.Error($"Spawn controller '{Name}' is not constructed; '{group.Name}' is not injected.");
+        _kept.Add(new Kept(template, copy, group));
+        return group;
     }
 
     private static int AreaBit(string name)
@@ -103,4 +162,6 @@ public class SpawnController : Component
         await Engine.Scheduler.DelayPooled(WarmUpLifetime);
         if (group.IsAlive()) SceneObject.Destroy(group.SceneObject);
     }
+
+    private readonly record struct Kept(CharactersGroup Template, ReusableCopy Copy, CharactersGroup Group);
 }

@@ -27,7 +27,7 @@ public class DeathEffectAttributeHandler : AttributeEventsHandler
     [Authored]
     private float _monochromeDuration = 0.2f;
 
-    private List<Material> _materials = [];
+    private readonly List<Material> _materials = [];
 
     public virtual void Die()
     {
@@ -60,7 +60,7 @@ public class DeathEffectAttributeHandler : AttributeEventsHandler
     protected override void OnEnable()
     {
         base.OnEnable();
-        _materials = [];
+        _materials.Clear();
         var renderers = _renderers ?? [];
         for (var i = 0; i < renderers.Length; i++)
         {

@@ -68,7 +68,6 @@ public abstract class DamageReceiversDetector : Component
     protected override void OnEnable()
     {
         _isDetecting = true;
-        _collidersBuffer = new Collider[BufferSize];
         Scan();
     }
 

@@ -1,3 +1,4 @@
+using Deckfront.Framework.Scenes;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
@@ -6,11 +7,14 @@ namespace Deckfront.Game.Combat;
 /// Removes a squad's use request two frames after it arrives, once the soldiers have received it. The removal is a
 /// frame count checked each frame rather than a started wait, so a squad firing for a whole battle allocates nothing.
 /// </summary>
-public class GroupUseAttributeHandler : AttributeHandler
+public class GroupUseAttributeHandler : AttributeHandler, IReusable
 {
     private const int FramesToKeep = 2;
 
     private long _removeFrame = -1;
+
+    /// <summary>A reused squad holds no use to take back.</summary>
+    public void OnReuse() => _removeFrame = -1;
     private Action<ITag, IAttribute>? _handleAttributeAdding;
 
     public virtual void HandleAttributeAdding(ITag tag, IAttribute attribute)

@@ -5,7 +5,7 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Combat;
 
 /// <summary>A soldier weapon that fires a projectile at its target, alternating between two muzzles when it has a second one.</summary>
-public class TargetWeaponDevice : Attributable, IDevice
+public class TargetWeaponDevice : Attributable, IDevice, IReusable
 {
     public const string ShootTrigger = "IsShoot";
 
@@ -13,6 +13,9 @@ public class TargetWeaponDevice : Attributable, IDevice
 
     /// <summary>Uses so far; it only grows.</summary>
     public int ShootNumber => _shootNumber;
+
+    /// <summary>A reused weapon starts its shots over.</summary>
+    public void OnReuse() => _shootNumber = 0;
 
     public void Use() => Attack();
 

@@ -11,7 +11,7 @@ namespace Deckfront.Game.Combat;
 /// One soldier of a squad. Dying detaches it and plays its death animation; when that animation's state ("Die")
 /// starts to exit, the body waits, sinks and is deactivated, and <see cref="OnDie"/> is raised a second time.
 /// </summary>
-public class Character : AttributableComponent, IDieable
+public class Character : AttributableComponent, IDieable, ISettling, IReusable
 {
     public const string DieStateId = "Die";
 
@@ -34,6 +34,7 @@ public class Character : AttributableComponent, IDieable
     private readonly Action<string> _onAnimationStartExit;
 
     private HandlerList<Action<IDieable>> _onDie;
+    private bool _falling;
 
     public Character()
     {
@@ -48,6 +49,9 @@ public class Character : AttributableComponent, IDieable
         remove => _onDie.Remove(value);
     }
 
+    /// <summary>False from its death until its body has sunk and gone.</summary>
+    public bool IsSettled => !_falling;
+
     /// <summary>
     /// Detaches the soldier keeping its world pose, clears its formation point, raises <see cref="OnDie"/> and sets
     /// the dying trigger on its animator.
@@ -55,10 +59,16 @@ public class Character : AttributableComponent, IDieable
     public virtual void Die()
     {
         Transform.SetParent(null, true);
+
+        // An inactive body (already fallen) does not fall again.
+        if (SceneObject.ActiveInHierarchy) _falling = true;
         GetAttribute<DynamicsTag, TargetAttribute>()?.SetValue(null);
         _onDie.Raise(this);
         if (this.IsAlive() && _animationsController is not null && _animationsController.IsAlive()) _animationsController.SetTrigger(DyingTrigger);
     }
+
+    /// <summary>A soldier brought back stands again.</summary>
+    public void OnReuse() => _falling = false;
 
     protected override void OnEnable()
     {
@@ -87,6 +97,7 @@ public class Character : AttributableComponent, IDieable
     private void OnFallen()
     {
         if (!this.IsAlive()) return;
+        _falling = false;
         SceneObject.SetActive(false);
         _onDie.Raise(this);
     }

@@ -7,7 +7,7 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Combat;
 
 /// <summary>A squad: one health pool, one device, and its soldiers as children.</summary>
-public class CharactersGroup : AttributableComponent, IDieable
+public class CharactersGroup : AttributableComponent, IDieable, IReusable
 {
     // Room in the engine's pools for what each soldier does in the fights to come (flashes, punches, turns, its fall
     // and its mana text; its waits; the sounds of its shots, hits and death), made as the squad spawns and given back
@@ -18,6 +18,10 @@ public class CharactersGroup : AttributableComponent, IDieable
     private const int ProjectilesPerShooter = 2;
 
     private int _reservedSoldiers;
+    private bool _died;
+    private bool _started;
+    private ISettling[] _settling = [];
+    private readonly Dictionary<Projectile, int> _shooters = new(ReferenceEqualityComparer.Instance);
 
     private HandlerList<Action<IDieable>> _onDie;
 
@@ -28,11 +32,30 @@ public class CharactersGroup : AttributableComponent, IDieable
     }
 
     /// <summary>
+    /// Whether the squad has died and its death has played out: every soldier has sunk and gone, and their effects and
+    /// texts are back. Such a squad can be brought back onto the field.
+    /// </summary>
+    public bool IsSettled
+    {
+        get
+        {
+            if (!_died || SceneObject.ActiveSelf) return false;
+            for (var i = 0; i < _settling.Length; i++)
+            {
+                if (_settling[i] is Component part && part.IsAlive() && !_settling[i].IsSettled) return false;
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
     /// Raises <see cref="OnDie"/>, marks every soldier of the list dead in list order (each dies at once and detaches
     /// itself), then deactivates the squad's object.
     /// </summary>
     public virtual void Die()
     {
+        _died = true;
         _onDie.Raise(this);
         var characters = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
         if (characters is not null)
@@ -47,10 +70,23 @@ public class CharactersGroup : AttributableComponent, IDieable
         SceneObject.SetActive(false);
     }
 
+    /// <summary>A squad brought back is alive again.</summary>
+    public void OnReuse() => _died = false;
+
+    /// <summary>Notes the parts of the squad whose deaths play out over time, soldiers included, before any detaches.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        _settling = SceneObject.GetComponentsInChildren<ISettling>(includeInactive: true).ToArray();
+    }
+
     protected override void OnEnable()
     {
         _reservedSoldiers = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value?.Count ?? 0;
         Reserve(_reservedSoldiers);
+
+        // Brought back onto the field: its soldiers' devices are there already.
+        if (_started) ReserveProjectiles();
     }
 
     protected override void OnDisable()
@@ -62,16 +98,22 @@ public class CharactersGroup : AttributableComponent, IDieable
     /// <summary>Readies two projectiles per soldier whose device shoots (the devices are filled as the soldiers are enabled).</summary>
     protected override void Start()
     {
+        _started = true;
+        ReserveProjectiles();
+    }
+
+    private void ReserveProjectiles()
+    {
         var characters = GetAttribute<DynamicsTag, CharactersListAttribute>()?.Value;
         if (characters is null) return;
-        var shooters = new Dictionary<Projectile, int>(ReferenceEqualityComparer.Instance);
+        _shooters.Clear();
         for (var i = 0; i < characters.Count; i++)
         {
             var template = characters[i]?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value?.GetAttribute<StaticsTag, ProjectileTemplateAttribute>()?.Value;
-            if (template is not null) shooters[template] = shooters.GetValueOrDefault(template) + 1;
+            if (template is not null) _shooters[template] = _shooters.GetValueOrDefault(template) + 1;
         }
 
-        foreach (var (template, count) in shooters) Engine.GetService<ProjectilePool>().Reserve(template, count * ProjectilesPerShooter);
+        foreach (var (template, count) in _shooters) Engine.GetService<ProjectilePool>().Reserve(template, count * ProjectilesPerShooter);
     }
 
     private void Reserve(int soldiers)

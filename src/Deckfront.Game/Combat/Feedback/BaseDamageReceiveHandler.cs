@@ -29,7 +29,7 @@ public class BaseDamageReceiveHandler : Component
     private float _reactionPause = 0f;
 
     private bool _isCanReact;
-    private List<Material> _materials = [];
+    private readonly List<Material> _materials = [];
     // Made with the handler, so that a hit on the base allocates nothing.
     private readonly Action<float> _onDamageReceived;
     private readonly Action _unflash;
@@ -49,7 +49,7 @@ public class BaseDamageReceiveHandler : Component
     protected override void OnEnable()
     {
         _isCanReact = true;
-        _materials = FeedbackMaterials.Collect(_meshRenderers);
+        FeedbackMaterials.Collect(_meshRenderers, _materials);
         if (_damageReceiver is not null) _damageReceiver.OnDamageReceived += _onDamageReceived;
     }
 

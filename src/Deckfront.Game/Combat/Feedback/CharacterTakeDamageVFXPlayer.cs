@@ -41,7 +41,7 @@ public class CharacterTakeDamageVFXPlayer : Component
     private float _resizeMultiplier = 1.2f;
 
     private bool _isCanReact;
-    private List<Material> _materials = [];
+    private readonly List<Material> _materials = [];
 
     // Made with the player, so that a hit allocates nothing.
     private readonly Action<ITag, IAttribute> _onAttributeAdded;
@@ -69,7 +69,7 @@ public class CharacterTakeDamageVFXPlayer : Component
     protected override void OnEnable()
     {
         _isCanReact = true;
-        _materials = FeedbackMaterials.Collect(_renderers);
+        FeedbackMaterials.Collect(_renderers, _materials);
         if (_attributable is not null) _attributable.OnAttributeAdded += _onAttributeAdded;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Deckfront.Framework.Audio;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
@@ -6,9 +8,10 @@ namespace Deckfront.Game.Combat;
 
 /// <summary>
 /// Plays a random death particle each time its object raises its death event; a detached particle outlives the
-/// object and is destroyed once played. Particles destroyed earlier are no longer drawn from.
+/// object and goes back where it was once played and its own sound has ended (destroyed instead if its place has gone),
+/// so that a squad brought back has its effects again. Particles destroyed earlier are no longer drawn from.
 /// </summary>
-public class DieVFXPlayer : Component
+public class DieVFXPlayer : Component, ISettling
 {
     [Authored]
     private IDieable? _dieable = null;
@@ -19,9 +22,9 @@ public class DieVFXPlayer : Component
     [Authored]
     private bool _unparent = false;
 
-    // Detached particles not yet destroyed: each is destroyed once it has played. A soldier dies twice (its death,
-    // then its fall), so there may be two; the list and the callbacks are made with the player.
-    private readonly List<ParticleSystem> _detached = new(2);
+    // Detached particles not yet back: each goes back once it has played. A soldier dies twice (its death, then its
+    // fall), so there may be two; the list and the callbacks are made with the player.
+    private readonly List<Detached> _detached = new(2);
     private readonly Action<IDieable> _onDie;
     private readonly Func<bool> _allPlaying;
     private readonly Action _destroyPlayed;
@@ -33,6 +36,9 @@ public class DieVFXPlayer : Component
         _allPlaying = AllPlaying;
         _destroyPlayed = DestroyPlayed;
     }
+
+    /// <summary>False while a detached particle is still playing away from its place.</summary>
+    public bool IsSettled => _detached.Count == 0;
 
     public void OnDieHandler(IDieable dieable) => Play();
 
@@ -52,8 +58,9 @@ public class DieVFXPlayer : Component
         if (particle is null) return;
         particle.Play();
         if (!_unparent) return;
-        particle.Transform.SetParent(null, true);
-        _detached.Add(particle);
+        var transform = particle.Transform;
+        _detached.Add(new Detached(particle, particle.GetComponent<AudioSource>(), transform.Parent, transform.LocalPosition, transform.LocalRotation));
+        transform.SetParent(null, true);
         Watch();
     }
 
@@ -68,7 +75,7 @@ public class DieVFXPlayer : Component
     {
         for (var i = 0; i < _detached.Count; i++)
         {
-            if (!_detached[i].IsAlive() || !_detached[i].IsPlaying) return false;
+            if (!_detached[i].IsPlaying) return false;
         }
 
         return true;
@@ -79,10 +86,19 @@ public class DieVFXPlayer : Component
         _watching = false;
         for (var i = _detached.Count - 1; i >= 0; i--)
         {
-            var particle = _detached[i];
-            if (particle.IsAlive() && particle.IsPlaying) continue;
+            var (particle, _, place, position, rotation) = _detached[i];
+            if (_detached[i].IsPlaying) continue;
             _detached.RemoveAt(i);
-            if (particle.IsAlive()) SceneObject.Destroy(particle.SceneObject);
+            if (!particle.IsAlive()) continue;
+            if (place is null || !place.IsAlive())
+            {
+                SceneObject.Destroy(particle.SceneObject);
+                continue;
+            }
+
+            particle.Transform.SetParent(place, false);
+            particle.Transform.LocalPosition = position;
+            particle.Transform.LocalRotation = rotation;
         }
 
         if (_detached.Count > 0) Watch();
@@ -106,5 +122,10 @@ public class DieVFXPlayer : Component
         }
 
         return null;
+    }
+
+    private readonly record struct Detached(ParticleSystem Particle, AudioSource? Sound, Transform? Place, Vector3 LocalPosition, Quaternion LocalRotation)
+    {
+        public bool IsPlaying => Particle.IsAlive() && (Particle.IsPlaying || (Sound.IsAlive() && Sound.IsPlaying));
     }
 }

@@ -7,10 +7,13 @@ namespace Deckfront.Game.Combat;
 /// <summary>The per-object materials of renderers, and the white flash tweened on them.</summary>
 internal static class FeedbackMaterials
 {
-    /// <summary>Every material of every renderer, renderers in order and each renderer's materials in order.</summary>
-    public static List<Material> Collect(Renderer[]? renderers)
+    /// <summary>
+    /// Every material of every renderer, renderers in order and each renderer's materials in order, into
+    /// <paramref name="materials"/> (emptied first, so that enabling again allocates nothing).
+    /// </summary>
+    public static List<Material> Collect(Renderer[]? renderers, List<Material> materials)
     {
-        var materials = new List<Material>();
+        materials.Clear();
         if (renderers is null) return materials;
         for (var i = 0; i < renderers.Length; i++)
         {

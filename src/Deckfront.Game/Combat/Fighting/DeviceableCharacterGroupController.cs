@@ -10,9 +10,10 @@ namespace Deckfront.Game.Combat;
 /// <summary>
 /// A squad's fight: the soldiers turn toward the target, then the squad's device is used at the device's attack
 /// rate until the fight stops, when the soldiers turn back toward the move target. Soldiers face a target with
-/// their forward (−Z) side.
+/// their forward (−Z) side. A squad reused from its template starts out of any fight, and the turns and reloads
+/// still pending from its last use come to nothing.
 /// </summary>
-public class DeviceableCharacterGroupController : CharacterGroupController
+public class DeviceableCharacterGroupController : CharacterGroupController, IReusable
 {
     [Authored]
     private CharactersGroup? _charactersGroup = null;
@@ -26,6 +27,12 @@ public class DeviceableCharacterGroupController : CharacterGroupController
     private bool _isRotating;
     private float _attackRate;
 
+    // Callbacks scheduled and not yet run, and how many of them were scheduled before the last reuse (they run first).
+    private int _pendingRotations;
+    private int _pendingReloads;
+    private int _staleRotations;
+    private int _staleReloads;
+
     // Made with the controller, so that starting a fight and each use allocate nothing.
     private readonly Action _rotated;
     private readonly Action _reloaded;
@@ -34,11 +41,25 @@ public class DeviceableCharacterGroupController : CharacterGroupController
     {
         _rotated = () =>
         {
+            _pendingRotations--;
+            if (_staleRotations > 0)
+            {
+                _staleRotations--;
+                return;
+            }
+
             _isRotating = false;
             Attack();
         };
         _reloaded = () =>
         {
+            _pendingReloads--;
+            if (_staleReloads > 0)
+            {
+                _staleReloads--;
+                return;
+            }
+
             _isCanAttack = true;
             Attack();
         };
@@ -71,6 +92,7 @@ public class DeviceableCharacterGroupController : CharacterGroupController
 
         _isRotating = true;
         RotateToTarget();
+        _pendingRotations++;
         Engine.Scheduler.After(_rotationDuration, _rotated);
     }
 
@@ -112,6 +134,15 @@ public class DeviceableCharacterGroupController : CharacterGroupController
     /// <summary>Deactivates the squad's object; nothing calls it.</summary>
     public void Die() => _charactersGroup?.SceneObject.SetActive(false);
 
+    public void OnReuse()
+    {
+        _isFighting = false;
+        _isRotating = false;
+        _attackRate = 0f;
+        _staleRotations = _pendingRotations;
+        _staleReloads = _pendingReloads;
+    }
+
     protected override void OnEnable()
     {
         _device = _charactersGroup?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value;
@@ -134,6 +165,7 @@ public class DeviceableCharacterGroupController : CharacterGroupController
         if (!_isCanAttack || !this.IsAlive() || !_isFighting || !IsActiveAndEnabled) return;
         _device?.Use();
         _isCanAttack = false;
+        _pendingReloads++;
         Engine.Scheduler.After(_attackRate, _reloaded);
     }
 }

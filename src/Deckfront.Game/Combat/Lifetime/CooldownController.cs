@@ -7,15 +7,17 @@ namespace Deckfront.Game.Combat;
 
 /// <summary>
 /// Counts the owner's countdown (its <see cref="CooldownAttribute"/> under dynamics) from its maximum to zero each
-/// time the lifetime-start marker arrives. Every start runs its own countdown on the same attribute.
+/// time the lifetime-start marker arrives. Every start runs its own countdown on the same attribute; an owner reused
+/// from a template ends the countdowns of its last use.
 /// </summary>
-public class CooldownController : Component
+public class CooldownController : Component, IReusable
 {
     [Authored]
     protected IAttributable? _attributable;
 
     protected CooldownAttribute? _cooldownAttribute;
     private Action<ITag, IAttribute>? _onAttributeAdded;
+    private int _use;
 
     public void OnAttributeAddedHandler(ITag tag, IAttribute attribute)
     {
@@ -30,6 +32,8 @@ public class CooldownController : Component
     public virtual void CooldownFinished()
     {
     }
+
+    public void OnReuse() => _use++;
 
     protected override void OnEnable()
     {
@@ -51,11 +55,13 @@ public class CooldownController : Component
         var cooldown = _cooldownAttribute;
         if (cooldown is null) return;
         var engine = Engine;
+        var use = _use;
         cooldown.SetValue(cooldown.MaxValue);
         while (cooldown.Value > 0f)
         {
             cooldown.SetValue(cooldown.Value - engine.Time.DeltaTime);
             await engine.Scheduler.NextFramePooled();
+            if (use != _use) return;
         }
 
         CooldownFinished();

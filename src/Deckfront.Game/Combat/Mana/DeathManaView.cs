@@ -11,7 +11,7 @@ using Deckfront.Game.Foundation;
 namespace Deckfront.Game.Combat;
 
 /// <summary>Shows "+N" and the mana icon rising above a soldier when it dies, N being the soldier's mana per soldier.</summary>
-public class DeathManaView : Component
+public class DeathManaView : Component, ISettling
 {
     public const string TextFormat = "+{0}<sprite=20>";
 
@@ -49,6 +49,7 @@ public class DeathManaView : Component
     private Text? _preparedText;
     private Text? _text;
     private float _top;
+    private bool _flying;
 
     public DeathManaView()
     {
@@ -56,6 +57,9 @@ public class DeathManaView : Component
         _disappear = Disappear;
         _onFlown = Flown;
     }
+
+    /// <summary>False while the text is flying.</summary>
+    public bool IsSettled => !_flying;
 
     public static string FormatMana(int value) => string.Format(CultureInfo.InvariantCulture, ManaText, value);
 
@@ -83,6 +87,7 @@ public class DeathManaView : Component
         var transform = text.Transform;
         var start = transform.LocalPosition;
         _text = text;
+        _flying = true;
         _top = start.Y + 100f;
         transform.TweenLocalScale(Vector3.One, _appearanceDuration);
         transform.TweenLocalPosition(new Vector3(start.X, _top, start.Z), _appearanceDuration);
@@ -125,7 +130,12 @@ public class DeathManaView : Component
     private void Disappear()
     {
         var text = _text;
-        if (text is null || !text.IsAlive()) return;
+        if (text is null || !text.IsAlive())
+        {
+            _flying = false;
+            return;
+        }
+
         var transform = text.Transform;
         var position = transform.LocalPosition;
         text.TweenFade(0f, _disappearanceDuration);
@@ -135,6 +145,7 @@ public class DeathManaView : Component
 
     private void Flown()
     {
+        _flying = false;
         if (_instance.IsAlive()) _instance.SetActive(false);
     }
 }

@@ -11,7 +11,7 @@ namespace Deckfront.Game.Combat;
 /// goes and stops only by its speed, and keeps the real-movement marker while the agent really moves. The agent is
 /// optional: a squad without one stands still.
 /// </summary>
-public class CharactersGroupMovementController : MovementController
+public class CharactersGroupMovementController : MovementController, IReusable
 {
     /// <summary>The speed from which a squad counts as really moving.</summary>
     public const float RealMoveSpeed = 0.8f;
@@ -29,6 +29,7 @@ public class CharactersGroupMovementController : MovementController
     private static readonly RealPhysicMoveEffectAttribute RealMoveProbe = new();
 
     private Transform? _target;
+    private Transform? _constructedTarget;
     private bool _isConstructed;
     private TargetAttribute? _targetAttribute;
     private MoveSpeedAttribute? _moveSpeedAttribute;
@@ -41,9 +42,16 @@ public class CharactersGroupMovementController : MovementController
     public void Construct(DataManager dataManager)
     {
         ArgumentNullException.ThrowIfNull(dataManager);
-        _target = dataManager.GetData<Transform>(_targetKeyId ?? string.Empty);
+        _target = _constructedTarget = dataManager.GetData<Transform>(_targetKeyId ?? string.Empty);
         _charactersGroup?.GetAttribute<DynamicsTag, TargetAttribute>()?.SetValue(_target);
         _isConstructed = true;
+    }
+
+    /// <summary>A squad reused from its template heads for the target it was given when it was made.</summary>
+    public void OnReuse()
+    {
+        _target = _constructedTarget;
+        _charactersGroup?.GetAttribute<DynamicsTag, TargetAttribute>()?.SetValue(_target);
     }
 
     public override void StopMoving() => SetSpeed(0f);
@@ -73,7 +81,8 @@ public class CharactersGroupMovementController : MovementController
         _moveSpeedAttribute = _charactersGroup?.GetAttribute<CharacteristicsTag, MoveSpeedAttribute>();
         if (_targetAttribute is not null) _targetAttribute.OnValueChanged += _onTargetChanged ??= OnTargetChangedHandler;
         if (_moveSpeedAttribute is not null) _moveSpeedAttribute.OnValueChanged += _onSpeedChanged ??= OnSpeedChangedHandler;
-        SendDestination().Forget();
+        if (_isConstructed) SendDestinationNow();
+        else SendDestination().Forget();
     }
 
     protected override void OnDisable()
@@ -112,7 +121,11 @@ public class CharactersGroupMovementController : MovementController
     {
         _isConstructedTest ??= () => _isConstructed;
         await Engine.Scheduler.WaitUntil(_isConstructedTest);
-        if (!this.IsAlive()) return;
+        if (this.IsAlive()) SendDestinationNow();
+    }
+
+    private void SendDestinationNow()
+    {
         if (Agent is { } agent && agent.IsOnNavMesh && _target is not null && _target.IsAlive()) agent.SetDestination(_target.Position);
     }
 }

@@ -176,31 +176,54 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void A_soldiers_second_death_event_plays_a_particle_still_there_never_one_destroyed_after_the_first()
+    public void A_detached_death_particle_plays_away_from_the_soldier_and_comes_back_to_its_place_for_the_next_death()
     {
-        var soldiers = new List<(Character Soldier, ParticleSystem[] Particles)>();
+        var soldiers = new List<(Character Soldier, ParticleSystem[] Particles, DieVFXPlayer Player)>();
         using (_test.Engine.DeferLifecycle())
         {
             for (var i = 0; i < 8; i++)
             {
                 var soldier = CombatFixture.Soldier(null, $"Soldier {i}");
                 var particles = new[] { Particle("Blood", soldier.Transform), Particle("Dust", soldier.Transform) };
-                soldier.SceneObject.AddComponent<DieVFXPlayer>().Set("_dieable", soldier).Set("_particles", particles).Set("_unparent", true);
-                soldiers.Add((soldier, particles));
+                particles[1].Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+                var player = soldier.SceneObject.AddComponent<DieVFXPlayer>().Set("_dieable", soldier).Set("_particles", particles).Set("_unparent", true);
+                soldiers.Add((soldier, particles, player));
             }
         }
 
-        foreach (var (soldier, _) in soldiers) soldier.Die();
+        foreach (var (soldier, _, _) in soldiers) soldier.Die();
+        Assert.All(soldiers, s => Assert.Null(Assert.Single(s.Particles, p => p.IsPlaying).Transform.Parent));
+        Assert.All(soldiers, s => Assert.False(s.Player.IsSettled));
+        _test.Elapse(1f);
+        Assert.All(soldiers, s => Assert.All(s.Particles, p => Assert.Same(s.Soldier.Transform, p.Transform.Parent)));
+        Assert.All(soldiers, s => Assert.Equal(new Vector3(0f, 0.5f, 0f), s.Particles[1].Transform.LocalPosition));
+        Assert.All(soldiers, s => Assert.True(s.Player.IsSettled));
+
+        foreach (var (soldier, _, _) in soldiers) RaiseDeathEvent(soldier);
+
         Assert.All(soldiers, s => Assert.Single(s.Particles, p => p.IsPlaying));
         _test.Elapse(1f);
-        Assert.All(soldiers, s => Assert.Single(s.Particles, p => !p.IsAlive()));
-
-        foreach (var (soldier, _) in soldiers) RaiseDeathEvent(soldier);
-
-        Assert.All(soldiers, s => Assert.True(s.Particles.Single(p => p.IsAlive()).IsPlaying));
-        _test.Elapse(1f);
-        Assert.All(soldiers, s => Assert.All(s.Particles, p => Assert.False(p.IsAlive())));
+        Assert.All(soldiers, s => Assert.All(s.Particles, p => Assert.True(p.IsAlive() && !p.IsPlaying)));
         Assert.Empty(_test.Errors());
+    }
+
+    [Fact]
+    public void A_detached_death_particle_whose_soldier_has_gone_is_destroyed_once_played()
+    {
+        Character soldier;
+        ParticleSystem blood;
+        using (_test.Engine.DeferLifecycle())
+        {
+            soldier = CombatFixture.Soldier(null, "Soldier");
+            blood = Particle("Blood", soldier.Transform);
+            soldier.SceneObject.AddComponent<DieVFXPlayer>().Set("_dieable", soldier).Set("_particles", new[] { blood }).Set("_unparent", true);
+        }
+
+        soldier.Die();
+        SceneObject.Destroy(soldier.SceneObject);
+        _test.Elapse(1f);
+
+        Assert.False(blood.IsAlive());
     }
 
     /// <summary>Raises the soldier's death event again, as the end of its fall does, without the fall.</summary>
