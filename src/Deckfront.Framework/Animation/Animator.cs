@@ -33,6 +33,7 @@ public class Animator : Component, IReusable
     private AnimatorBindings? _bindings;
     private readonly Dictionary<string, AnimationEventReceiver[]> _receivers = new(StringComparer.Ordinal);
     private int _receiverComponentCount = -1;
+    private CompiledController? _receiversFor;
     private int _stamp;
     private int _generation;
     private bool _warnedNoController;
@@ -122,7 +123,10 @@ public class Animator : Component, IReusable
     /// </summary>
     private void FindAllReceivers(CompiledController compiled)
     {
+        // Found already for these components and this controller (enabled again, or reused): kept.
+        if (_receiversFor == compiled && _receiverComponentCount == SceneObject.Components.Count) return;
         _receivers.Clear();
+        _receiversFor = compiled;
         _receiverComponentCount = SceneObject.Components.Count;
         for (var l = 0; l < compiled.Layers.Length; l++)
         {

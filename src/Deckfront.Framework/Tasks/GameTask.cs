@@ -9,8 +9,11 @@ public static class GameTask
     public static Task NextFrame(CancellationToken cancellationToken = default)
         => Engine.Current.Scheduler.NextFrame(cancellationToken);
 
-    /// <summary>As <see cref="NextFrame"/> without a task: a pooled wait for loops that wait every frame; await it once.</summary>
+    /// <summary>As <see cref="NextFrame(CancellationToken)"/> without a task: a pooled wait for loops that wait every frame; await it once.</summary>
     public static ValueTask NextFramePooled() => Engine.Current.Scheduler.NextFramePooled();
+
+    /// <summary>Calls <paramref name="callback"/> next frame, pooled: with a delegate made once it allocates nothing.</summary>
+    public static void NextFrame(Action callback) => Engine.Current.Scheduler.After(0f, callback);
 
     /// <summary>Resumes after <paramref name="seconds"/> of scaled time (unscaled when asked); zero or less resumes next frame.</summary>
     public static Task Delay(float seconds, bool unscaled = false, CancellationToken cancellationToken = default)

@@ -12,14 +12,14 @@ namespace Deckfront.Game.Tests.EndToEnd;
 /// <summary>
 /// The booted game, headless, stepped as the desktop host steps it (pause state and screen size every frame, then
 /// the frame): once warm, a frame allocates nothing on the game thread, at the menu and in a battle of the first
-/// level.
+/// level while both decks play.
 /// </summary>
 public sealed class SteadyFrameAllocationTests : IDisposable
 {
     private const int WarmFrames = 300;
     private const int MeasuredFrames = 600;
-    private const int BattleWarmFrames = 60 * 20;
-    private const int SettleFrames = 60;
+    private const int BattleWarmFrames = 60 * 60;
+    private const int BattleMeasuredFrames = 60 * 30;
 
     private readonly RealContentFixture _game = new();
 
@@ -39,14 +39,14 @@ public sealed class SteadyFrameAllocationTests : IDisposable
     }
 
     /// <summary>
-    /// The first level, both decks playing for <see cref="BattleWarmFrames"/> frames: the player's cards whenever ready
-    /// and affordable, the enemy's deck on its own. Spawning a squad instantiates its template, so the measured frames
-    /// are a stretch free of spawns: both decks then hold their cards (the player plays none, the enemy's are kept
-    /// cooling) and, after <see cref="SettleFrames"/> frames for the last squads to be set up, the squads on the field
-    /// fight on for <see cref="MeasuredFrames"/> frames, with hits, deaths and shots. Those frames allocate nothing.
+    /// The first level with both decks playing: the enemy's on its own, the player's cards whenever ready, affordable
+    /// and the player has no more squads on the field than the enemy (so that squads die on both sides, as in a close
+    /// battle). The bases are made to hold so that the battle lasts the test. After <see cref="BattleWarmFrames"/>
+    /// frames, when squads that died have been brought back, <see cref="BattleMeasuredFrames"/> more frames, with spawns of
+    /// both sides, squads brought back, hits, deaths and shots, allocate nothing.
     /// </summary>
     [Fact]
-    public void A_battle_of_the_first_level_allocates_nothing_per_frame_between_spawns()
+    public void A_battle_of_the_first_level_allocates_nothing_per_frame_while_both_decks_play()
     {
         var battle = FirstLevelBattle.Start(_game);
 
@@ -54,33 +54,81 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         var mana = data.GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
         var allies = data.GetData<SpawnController>(SharedObjectIds.AllySpawnController)!;
         var enemies = data.GetData<SpawnController>(SharedObjectIds.EnemySpawnController)!;
-        var deck = PlayerDeck();
-        for (var i = 0; i < BattleWarmFrames; i++)
+        foreach (var @base in Bases())
         {
-            foreach (var card in deck)
-            {
-                if (mana.AvailableMana >= card.ManaCost && card.CanUse()) card.Use();
-            }
-
-            HostFrame();
+            var hold = @base.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
+            hold.SetMaxValue(1e7f);
+            hold.SetValue(1e7f);
         }
 
-        Assert.True(allies.SpawnedGroups.Count > 3 && enemies.SpawnedGroups.Count > 3,
-            $"the decks played {allies.SpawnedGroups.Count} and {enemies.SpawnedGroups.Count} squads");
-        foreach (var card in EnemyDeck().SelectedCards) Hold(card);
-        for (var i = 0; i < SettleFrames; i++) HostFrame();
+        var deck = PlayerDeck();
+        for (var i = 0; i < BattleWarmFrames; i++) PlayFrame(deck, mana, allies, enemies);
 
-        var spawned = allies.SpawnedGroups.Count + enemies.SpawnedGroups.Count;
+        var spawned = (allies.SpawnedCount, enemies.SpawnedCount);
+        var reused = (allies.ReusedCount, enemies.ReusedCount);
         var (soldiers, health) = Field(allies, enemies);
-        var bytes = MeasureFrames(MeasuredFrames);
-        var (soldiersAfter, healthAfter) = Field(allies, enemies);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var died = 0;
+        for (var i = 0; i < BattleMeasuredFrames; i++)
+        {
+            var alive = Soldiers(allies, enemies);
+            PlayFrame(deck, mana, allies, enemies);
+            if (Soldiers(allies, enemies) < alive) died++;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(battle.IsGameplayActive, "the battle ended while it was measured");
-        Assert.Equal(spawned, allies.SpawnedGroups.Count + enemies.SpawnedGroups.Count);
-        Assert.True(healthAfter < health, "no squad was hit while the battle was measured");
-        Assert.True(soldiersAfter < soldiers, "no soldier died while the battle was measured");
+        Assert.True(allies.SpawnedCount > spawned.Item1 && enemies.SpawnedCount > spawned.Item2,
+            $"the decks played {allies.SpawnedCount - spawned.Item1} and {enemies.SpawnedCount - spawned.Item2} squads while measured");
+        Assert.True(allies.ReusedCount + enemies.ReusedCount > reused.Item1 + reused.Item2, "no squad was brought back while measured");
+        Assert.True(died > 0, "no soldier died while the battle was measured");
+        Assert.True(soldiers > 0 && health > 0f);
         Assert.Empty(_game.Errors());
-        Assert.True(bytes == 0, $"{bytes} B allocated over {MeasuredFrames} battle frames ({bytes / (double)MeasuredFrames:0.#} B per frame)");
+        Assert.True(bytes == 0, $"{bytes} B allocated over {BattleMeasuredFrames} battle frames ({bytes / (double)BattleMeasuredFrames:0.#} B per frame)");
+    }
+
+    /// <summary>One host frame, the player's cards played first as the battle screen's buttons would.</summary>
+    private void PlayFrame(List<Card> deck, ManaController mana, SpawnController allies, SpawnController enemies)
+    {
+        foreach (var card in deck)
+        {
+            if (mana.AvailableMana >= card.ManaCost && card.CanUse() && Squads(allies) <= Squads(enemies)) card.Use();
+        }
+
+        HostFrame();
+    }
+
+    private IEnumerable<Base> Bases()
+        => _game.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(o => o.GetComponentsInChildren<Base>(includeInactive: true));
+
+    /// <summary>Squads of a side on the field (a squad brought back is listed once per spawn).</summary>
+    private static int Squads(SpawnController side)
+    {
+        var groups = side.SpawnedGroups;
+        var count = 0;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (groups[i].IsAlive() && groups[i].SceneObject.ActiveSelf && groups.IndexOf(groups[i]) == i) count++;
+        }
+
+        return count;
+    }
+
+    private static int Soldiers(SpawnController allies, SpawnController enemies) => Soldiers(allies) + Soldiers(enemies);
+
+    private static int Soldiers(SpawnController side)
+    {
+        var groups = side.SpawnedGroups;
+        var count = 0;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (!group.IsAlive() || !group.SceneObject.ActiveSelf || groups.IndexOf(group) != i) continue;
+            count += group.GetAttribute<DynamicsTag, CharactersCountAttribute>()?.Value ?? 0;
+        }
+
+        return count;
     }
 
     /// <summary>Bytes allocated on this thread over <see cref="MeasuredFrames"/> frames, after <see cref="WarmFrames"/> more.</summary>
@@ -111,18 +159,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
 
         Assert.NotEmpty(cards);
         return cards;
-    }
-
-    private EnemySpawnLogicController EnemyDeck()
-        => _game.Engine.Scenes.LoadedScenes.SelectMany(s => s.RootObjects)
-            .Select(o => o.GetComponentInChildren<EnemySpawnLogicController>(includeInactive: true))
-            .Single(c => c is not null)!;
-
-    /// <summary>Keeps an enemy card cooling: its cooldown runs from a value it will not count down in this test.</summary>
-    private static void Hold(Card card)
-    {
-        card.Cooldown();
-        card.GetAttribute<DynamicsTag, CooldownAttribute>()!.SetValue(1e6f);
     }
 
     /// <summary>Soldiers alive and the health left in the squads on the field, on both sides.</summary>

@@ -21,11 +21,23 @@ public class Card : Item, ICard
     private ItemData? _itemData;
     private GameTime? _gameTime;
     private bool _isConstructed;
-    private readonly int[] _countdowns = new int[2];
+
+    // The own (0) and shared (1) countdowns: each ticks on a pooled next-frame callback made with the card, so that a
+    // card cooling down allocates nothing.
+    private readonly FloatAttribute?[] _timers = new FloatAttribute?[2];
+    private readonly bool[] _ticking = new bool[2];
+    private readonly Action[] _ticks;
+
+    // The behaviours of a play and the report of one that answers at once, kept for the next play.
+    private readonly List<CardBehaviourAttribute> _behaviours = [];
+    private readonly Action<bool> _reportNow;
+    private bool? _reportedNow;
+    private bool _playing;
 
     /// <summary>A blank card (read from a record, granted as a reward, or a copy's start).</summary>
     public Card()
     {
+        (_ticks, _reportNow) = Callbacks();
         AddAttribute<StaticsTag, UniqueIdAttribute>(null, new UniqueIdAttribute());
         AddAttribute<DynamicsTag, AmountAttribute>(null, new AmountAttribute(0, int.MinValue, int.MaxValue));
         AddAttribute<DynamicsTag, GlobalCooldownAttribute>(null, new GlobalCooldownAttribute());
@@ -40,6 +52,7 @@ public class Card : Item, ICard
     public Card(IData? data, int amount)
         : base(data, amount)
     {
+        (_ticks, _reportNow) = Callbacks();
         var duration = 0f;
         Attributes.Clear();
         if (data is IAttributable attributable)
@@ -114,14 +127,83 @@ public class Card : Item, ICard
         return _playerManaController is not null && _playerManaController.EnoughtMana(ManaCost);
     }
 
-    /// <summary>Plays the card (started and not awaited).</summary>
-    public void Use() => UseAsync().Forget();
+    /// <summary>
+    /// Plays the card: pays, then runs the behaviours in turn, each reporting success or failure. Squad behaviours,
+    /// which report within the call, are run through here and allocate nothing; from the first other behaviour (a skill
+    /// being aimed, which reports later) the play goes on asynchronously, as each reports.
+    /// </summary>
+    public void Use()
+    {
+        if (!CanUse()) return;
+        var isPlayer = IsPlayerCard;
+        var cost = ManaCost;
+        var manaController = _playerManaController;
+        if (isPlayer) manaController!.UseMana(cost);
+        OnStartUsing?.Invoke();
+
+        var behaviours = _playing ? [] : _behaviours;
+        CollectBehaviours(isPlayer, behaviours);
+        _playing = true;
+        try
+        {
+            for (var i = 0; i < behaviours.Count; i++)
+            {
+                var behaviour = behaviours[i];
+                if (behaviour is not ISquadCardBehaviour)
+                {
+                    ContinueLater(behaviours.GetRange(i, behaviours.Count - i), isPlayer, cost, manaController).Forget();
+                    return;
+                }
+
+                _reportedNow = null;
+                if (!Implement(behaviour, _reportNow, isPlayer, cost, manaController)) return;
+                Conclude(_reportedNow == true, isPlayer, cost, manaController);
+            }
+        }
+        finally
+        {
+            _playing = false;
+            behaviours.Clear();
+        }
+    }
 
     /// <summary>Starts the own cooldown from the card's cooldown duration.</summary>
-    public virtual void Cooldown() => CooldownAsync().Forget();
+    public virtual void Cooldown()
+    {
+        if (_cooldownAttribute is null)
+        {
+            _cooldownAttribute = GetAttribute<DynamicsTag, CooldownAttribute>();
+            if (_cooldownAttribute is null)
+            {
+                var duration = _itemData?.GetAttribute<StaticsTag, CooldownTimerAttribute>()?.Value ?? 0f;
+                AddAttribute<DynamicsTag, CooldownAttribute>(null, new CooldownAttribute(0f, 0f, duration));
+                _cooldownAttribute = GetAttribute<DynamicsTag, CooldownAttribute>()!;
+            }
+        }
+
+        var cooldown = _cooldownAttribute;
+        cooldown.SetValue(cooldown.MaxValue);
+        CountDown(0, cooldown);
+    }
 
     /// <summary>Starts the shared cooldown of <paramref name="duration"/> seconds.</summary>
-    public virtual void GlobalCooldown(float duration) => GlobalCooldownAsync(duration).Forget();
+    public virtual void GlobalCooldown(float duration)
+    {
+        if (_globalCooldownAttribute is null)
+        {
+            _globalCooldownAttribute = GetAttribute<DynamicsTag, GlobalCooldownAttribute>();
+            if (_globalCooldownAttribute is null)
+            {
+                AddAttribute<DynamicsTag, GlobalCooldownAttribute>(null, new GlobalCooldownAttribute());
+                _globalCooldownAttribute = GetAttribute<DynamicsTag, GlobalCooldownAttribute>()!;
+            }
+        }
+
+        var cooldown = _globalCooldownAttribute;
+        cooldown.SetMaxValue(duration);
+        cooldown.SetValue(duration);
+        CountDown(1, cooldown);
+    }
 
     /// <summary>A fresh card with copies of every attribute and a new unique id, its cooldown sized by its duration; not constructed.</summary>
     public override Item CopyInstance()
@@ -140,99 +222,98 @@ public class Card : Item, ICard
 
     public override int GetHashCode() => base.GetHashCode();
 
-    private async Task UseAsync()
-    {
-        if (!CanUse()) return;
-        var isPlayer = IsPlayerCard;
-        var cost = ManaCost;
-        var manaController = _playerManaController;
-        if (isPlayer) manaController!.UseMana(cost);
-        OnStartUsing?.Invoke();
+    private (Action[] Ticks, Action<bool> ReportNow) Callbacks() => ([() => Tick(0), () => Tick(1)], value => _reportedNow = value);
 
-        var behaviours = isPlayer
-            ? _itemData!.GetAttributes<StaticsTag, PlayerCardBehaviourAttribute>().ConvertAll(b => (CardBehaviourAttribute)b)
-            : _itemData!.GetAttributes<StaticsTag, EnemyCardBehaviourAttribute>().ConvertAll(b => (CardBehaviourAttribute)b);
+    /// <summary>The player's or the enemy's behaviours of the item data, in order, into <paramref name="behaviours"/>.</summary>
+    private void CollectBehaviours(bool isPlayer, List<CardBehaviourAttribute> behaviours)
+    {
+        behaviours.Clear();
+        if (_itemData is null) return;
+        foreach (var (tag, attributes) in _itemData.Attributes)
+        {
+            if (tag is not StaticsTag || attributes is null) continue;
+            for (var i = 0; i < attributes.Count; i++)
+            {
+                if (isPlayer ? attributes[i] is PlayerCardBehaviourAttribute : attributes[i] is EnemyCardBehaviourAttribute) behaviours.Add((CardBehaviourAttribute)attributes[i]);
+            }
+        }
+    }
+
+    /// <summary>Runs one behaviour; false, with the cost refunded, when it throws (the play ends there).</summary>
+    private bool Implement(CardBehaviourAttribute behaviour, Action<bool> report, bool isPlayer, int cost, ManaController? manaController)
+    {
+        try
+        {
+            behaviour.SetParentCard(this);
+            behaviour.Implement(report);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A broken play ends here: the player keeps the mana and the card stays ready.
+            Log.Error($"Card '{Id}': its {behaviour.GetType().Name} failed ({e.Message}); the play ends{(isPlayer ? " and its cost is refunded" : string.Empty)}.");
+            Log.Exception(e);
+            if (isPlayer) manaController?.AddMana(cost);
+            return false;
+        }
+    }
+
+    private void Conclude(bool result, bool isPlayer, int cost, ManaController? manaController)
+    {
+        if (!result)
+        {
+            if (isPlayer) manaController?.AddMana(cost);
+            return;
+        }
+
+        OnUsed?.Invoke();
+        Cooldown();
+    }
+
+    /// <summary>The rest of a play from a behaviour that may report later: each waits for its own report.</summary>
+    private async Task ContinueLater(List<CardBehaviourAttribute> behaviours, bool isPlayer, int cost, ManaController? manaController)
+    {
         bool? result = null;
         void Report(bool value) => result = value;
         foreach (var behaviour in behaviours)
         {
             result = null;
-            try
-            {
-                behaviour.SetParentCard(this);
-                behaviour.Implement(Report);
-                if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // A broken play ends here: the player keeps the mana and the card stays ready.
-                Log.Error($"Card '{Id}': its {behaviour.GetType().Name} failed ({e.Message}); the play ends{(isPlayer ? " and its cost is refunded" : string.Empty)}.");
-                Log.Exception(e);
-                if (isPlayer) manaController?.AddMana(cost);
-                return;
-            }
-
-            if (result != true)
-            {
-                if (isPlayer) manaController?.AddMana(cost);
-                continue;
-            }
-
-            OnUsed?.Invoke();
-            Cooldown();
+            if (!Implement(behaviour, Report, isPlayer, cost, manaController)) return;
+            if (!result.HasValue) await GameTask.WaitUntil(() => result.HasValue).ConfigureAwait(true);
+            Conclude(result == true, isPlayer, cost, manaController);
         }
-    }
-
-    private async Task CooldownAsync()
-    {
-        if (_cooldownAttribute is null)
-        {
-            _cooldownAttribute = GetAttribute<DynamicsTag, CooldownAttribute>();
-            if (_cooldownAttribute is null)
-            {
-                var duration = _itemData?.GetAttribute<StaticsTag, CooldownTimerAttribute>()?.Value ?? 0f;
-                AddAttribute<DynamicsTag, CooldownAttribute>(null, new CooldownAttribute(0f, 0f, duration));
-                _cooldownAttribute = GetAttribute<DynamicsTag, CooldownAttribute>()!;
-            }
-        }
-
-        var cooldown = _cooldownAttribute;
-        cooldown.SetValue(cooldown.MaxValue);
-        await CountDown(cooldown).ConfigureAwait(true);
-    }
-
-    private async Task GlobalCooldownAsync(float duration)
-    {
-        if (_globalCooldownAttribute is null)
-        {
-            _globalCooldownAttribute = GetAttribute<DynamicsTag, GlobalCooldownAttribute>();
-            if (_globalCooldownAttribute is null)
-            {
-                AddAttribute<DynamicsTag, GlobalCooldownAttribute>(null, new GlobalCooldownAttribute());
-                _globalCooldownAttribute = GetAttribute<DynamicsTag, GlobalCooldownAttribute>()!;
-            }
-        }
-
-        var cooldown = _globalCooldownAttribute;
-        cooldown.SetMaxValue(duration);
-        cooldown.SetValue(duration);
-        await CountDown(cooldown).ConfigureAwait(true);
     }
 
     /// <summary>
     /// Subtracts the frame's scaled time every frame, the first time at once, until 0 or below; then reloads. A
     /// countdown restarted on the same timer takes over: the earlier one stops, so a timer never runs down twice as fast.
     /// </summary>
-    private async Task CountDown(FloatAttribute timer)
+    private void CountDown(int slot, FloatAttribute timer)
     {
-        var slot = ReferenceEquals(timer, _globalCooldownAttribute) ? 1 : 0;
-        var run = ++_countdowns[slot];
-        while (timer.Value > 0f)
+        _timers[slot] = timer;
+        if (timer.Value <= 0f)
+        {
+            OnCardReloaded?.Invoke();
+            return;
+        }
+
+        timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
+        if (_ticking[slot]) return;
+        _ticking[slot] = true;
+        GameTask.NextFrame(_ticks[slot]);
+    }
+
+    private void Tick(int slot)
+    {
+        _ticking[slot] = false;
+        var timer = _timers[slot];
+        if (timer is null) return;
+        if (timer.Value > 0f)
         {
             timer.DecreaseValue(_gameTime?.DeltaTime ?? 0f);
-            // A pooled wait: a card cooling down for seconds allocates nothing per frame.
-            await GameTask.NextFramePooled().ConfigureAwait(true);
-            if (_countdowns[slot] != run) return;
+            _ticking[slot] = true;
+            GameTask.NextFrame(_ticks[slot]);
+            return;
         }
 
         OnCardReloaded?.Invoke();

@@ -21,7 +21,7 @@ public class GlobalCooldownController : Component
 
     public void OnCardUsedHandler()
     {
-        foreach (var card in _cards.ToArray()) card.GlobalCooldown(_cooldownCuration);
+        for (var i = 0; i < _cards.Count; i++) _cards[i].GlobalCooldown(_cooldownCuration);
     }
 
     protected override void OnEnable() => TakeDeck(++_enabling).Forget();

@@ -1,16 +1,32 @@
-using Deckfront.Framework.Tasks;
 using Deckfront.Game.Foundation;
 
 namespace Deckfront.Game.Combat;
 
 /// <summary>
 /// An attribute duplicator from a squad to its soldiers: the recipients are the soldiers of every list given to the
-/// squad, and every full copy waits two frames.
+/// squad, and every full copy waits two frames (copies asked for meanwhile are made by that one, two frames after the
+/// last ask).
 /// </summary>
 public class GroupAttributesDuplicator : AttributesDuplicator
 {
     private CharactersListAttribute? _charactersList;
     private Action<List<Character>>? _onCharactersListChange;
+
+    // A pooled wait rather than an async method, so that a squad spawning allocates nothing.
+    private readonly Func<bool> _waiting;
+    private readonly Action _copy;
+    private long _copyFrame;
+    private bool _copyPending;
+
+    public GroupAttributesDuplicator()
+    {
+        _waiting = () => Time.FrameCount < _copyFrame;
+        _copy = () =>
+        {
+            _copyPending = false;
+            base.CopyAttributes();
+        };
+    }
 
     public void OnCharactersListChangeHandler(List<Character> characters)
     {
@@ -20,7 +36,13 @@ public class GroupAttributesDuplicator : AttributesDuplicator
         CopyAttributes();
     }
 
-    public override void CopyAttributes() => CopyLater().Forget();
+    public override void CopyAttributes()
+    {
+        _copyFrame = Time.FrameCount + 2;
+        if (_copyPending) return;
+        _copyPending = true;
+        Engine.Scheduler.AfterWhile(_waiting, _copy);
+    }
 
     protected override void OnEnable()
     {
@@ -33,13 +55,5 @@ public class GroupAttributesDuplicator : AttributesDuplicator
     {
         base.OnDisable();
         if (_charactersList is not null) _charactersList.OnValueChanged -= _onCharactersListChange;
-    }
-
-    private async Task CopyLater()
-    {
-        var scheduler = Engine.Scheduler;
-        await scheduler.NextFramePooled();
-        await scheduler.NextFramePooled();
-        base.CopyAttributes();
     }
 }

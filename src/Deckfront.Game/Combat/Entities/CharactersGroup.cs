@@ -21,7 +21,7 @@ public class CharactersGroup : AttributableComponent, IDieable, IReusable
     private bool _died;
     private bool _started;
     private ISettling[] _settling = [];
-    private readonly Dictionary<Projectile, int> _shooters = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Projectile, int> _shooters = new(4, ReferenceEqualityComparer.Instance);
 
     private HandlerList<Action<IDieable>> _onDie;
 

@@ -5,6 +5,8 @@ namespace Deckfront.Game.Combat;
 /// <summary>A base or obstacle dies (gets the death marker) when its health reaches zero.</summary>
 public class HealthAttributeHandler : AttributeHandler
 {
+    private static readonly CharacteristicsTag Characteristics = new();
+
     protected HealthAttribute? _healthAttribute;
     private Action<float>? _onHealthChanged;
 
@@ -15,7 +17,7 @@ public class HealthAttributeHandler : AttributeHandler
 
     protected override void OnEnable()
     {
-        _healthAttribute = FindAttribute<HealthAttribute>(new CharacteristicsTag());
+        _healthAttribute = FindAttribute<HealthAttribute>(Characteristics);
         if (_healthAttribute is not null) _healthAttribute.OnValueChanged += _onHealthChanged ??= OnHealthChangedHandler;
     }
 

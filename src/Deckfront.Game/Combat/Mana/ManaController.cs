@@ -1,6 +1,5 @@
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
-using Deckfront.Framework.Tasks;
 
 namespace Deckfront.Game.Combat;
 
@@ -24,6 +23,11 @@ public class ManaController : Component
 
     private float _availableMana;
     private bool _isRegenerating;
+    private float _regenAmount;
+    private float _regenStep;
+    private readonly Action _regenerate;
+
+    public ManaController() => _regenerate = Regenerate;
 
     public event Action<float>? OnManaAdded;
 
@@ -69,32 +73,35 @@ public class ManaController : Component
         OnManaAdded?.Invoke(count);
     }
 
-    public void RegenMana() => Regenerate().Forget();
+    public void RegenMana()
+    {
+        if (_isRegenerating || !(_regenInterval > 0f) || _availableMana >= _maxMana) return;
+
+        // Without smoothing the interval is one step.
+        var steps = _smooth > 0f ? _smooth : 1f;
+        _regenAmount = _regenCount / steps;
+        _regenStep = _regenInterval / steps;
+        _isRegenerating = true;
+        Engine.Scheduler.After(_regenStep, _regenerate);
+    }
 
     protected override void OnEnable() => _availableMana = _maxMana;
 
-    private async Task Regenerate()
+    // One step of a run, on a pooled scheduler callback: a run allocates nothing.
+    private void Regenerate()
     {
-        if (_isRegenerating || !(_regenInterval > 0f)) return;
-        // Without smoothing the interval is one step.
-        var steps = _smooth > 0f ? _smooth : 1f;
-        var amount = _regenCount / steps;
-        var step = _regenInterval / steps;
-        _isRegenerating = true;
+        var again = false;
         try
         {
-            var scheduler = Engine.Scheduler;
-            while (_availableMana < _maxMana)
-            {
-                await scheduler.DelayPooled(step);
-                _availableMana += amount;
-                if (_availableMana > _maxMana) _availableMana = _maxMana;
-                OnManaAdded?.Invoke(amount);
-            }
+            _availableMana += _regenAmount;
+            if (_availableMana > _maxMana) _availableMana = _maxMana;
+            OnManaAdded?.Invoke(_regenAmount);
+            again = _availableMana < _maxMana;
         }
         finally
         {
-            _isRegenerating = false;
+            if (again) Engine.Scheduler.After(_regenStep, _regenerate);
+            else _isRegenerating = false;
         }
     }
 }

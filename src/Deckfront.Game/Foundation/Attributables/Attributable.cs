@@ -92,7 +92,7 @@ public abstract class Attributable : IAttributableStorage
     /// <summary>Adds <paramref name="attribute"/> under the tag of class <typeparamref name="T1"/>.</summary>
     public void AddAttribute<T1>(IAttribute attribute) where T1 : class, ITag => AddAttribute<T1, IAttribute>(GetTag<T1>(), attribute);
 
-    /// <summary>The key object of class <typeparamref name="T1"/> held by this container, else a new (uncached) one.</summary>
+    /// <summary>The key object of class <typeparamref name="T1"/> held by this container, else the one shared key of that class.</summary>
     protected T1 GetTag<T1>() where T1 : class, ITag => AttributableLogic.GetTag<T1>(Storage, ref _tags);
 
     /// <summary>Whether the dictionary has an entry for <paramref name="tag"/>.</summary>

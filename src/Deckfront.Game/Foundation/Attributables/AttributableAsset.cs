@@ -88,7 +88,7 @@ public abstract class AttributableAsset : Asset, IAttributableStorage
     public bool ContainAttributes<T1, T2>(T1? tag, IEnumerable<T2?>? attributes) where T1 : class, ITag where T2 : class, IAttribute
         => AttributableLogic.ContainAttributes(this, tag, attributes);
 
-    /// <summary>The key object of class <typeparamref name="T1"/> held by this container, else a new (uncached) one.</summary>
+    /// <summary>The key object of class <typeparamref name="T1"/> held by this container, else the one shared key of that class.</summary>
     protected T1 GetTag<T1>() where T1 : class, ITag => AttributableLogic.GetTag<T1>(Storage, ref _tags);
 
     /// <summary>Whether the dictionary has an entry for <paramref name="tag"/>.</summary>

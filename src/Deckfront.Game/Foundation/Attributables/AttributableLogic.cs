@@ -22,7 +22,14 @@ internal static class AttributableLogic
             if (key is not null) tags.TryAdd(key.GetType(), key);
         }
 
-        return tags.TryGetValue(typeof(T1), out cached) ? (T1)cached : Activator.CreateInstance<T1>();
+        return tags.TryGetValue(typeof(T1), out cached) ? (T1)cached : SharedTag<T1>.Instance;
+    }
+
+    /// <summary>One key per tag class for containers that hold none of that class: tags hold no state and compare by class.</summary>
+    private static class SharedTag<T1>
+        where T1 : class, ITag
+    {
+        public static readonly T1 Instance = Activator.CreateInstance<T1>();
     }
 
     /// <summary>
