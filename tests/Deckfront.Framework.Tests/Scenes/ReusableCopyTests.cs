@@ -1,4 +1,6 @@
 using System.Numerics;
+using Deckfront.Framework.Mathematics;
+using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
 
@@ -130,6 +132,31 @@ public sealed class ReusableCopyTests : IDisposable
 
         Assert.Equal(["stranger", "a", "b", "c"], copy.Root.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Same(copy.Root.Find("b"), copy.CopyOf(template.Find("b")!));
+    }
+
+    [Fact]
+    public void A_reused_renderer_takes_the_authored_values_back_into_its_own_materials_and_leaves_the_shared_one_alone()
+    {
+        var shared = new Material { Color = Color.Red };
+        shared.SetFloat(Material.Whiteness, 0f);
+        var template = SceneObject.CreateDetached("body");
+        template.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        var copy = ReusableCopy.Instantiate(template, null);
+        var renderer = copy.Root.GetComponent<MeshRenderer>()!;
+        var own = renderer.Material!;
+        own.SetFloat(Material.Whiteness, 1f);
+        own.SetFloat(Material.Monochrome, 1f);
+        own.Color = Color.Blue;
+
+        copy.Restore(null);
+
+        Assert.Same(own, renderer.Material);
+        Assert.Equal(Color.Red, own.Color);
+        Assert.Equal(0f, own.GetFloat(Material.Whiteness));
+        Assert.False(own.HasProperty(Material.Monochrome));
+        renderer.Material!.SetFloat(Material.Whiteness, 0.5f);
+        Assert.Equal(0f, shared.GetFloat(Material.Whiteness));
+        Assert.Equal(Color.Red, shared.Color);
     }
 
     /// <summary>root (Squadish) / body (Squadish) / arm (Squadish), the root's values pointing into the tree.</summary>

@@ -64,6 +64,31 @@ public sealed class FightTests : IDisposable
     }
 
     [Fact]
+    public void A_squad_reused_with_a_reload_pending_from_its_last_use_fights_at_its_own_pace()
+    {
+        var (squad, fight, device) = Fighter(attackRate: 4f);
+        _test.Tick();
+        fight.StartFight();
+        _test.Run(30);
+        Assert.Single(device.Uses);
+
+        // The squad dies in its fight and is brought back while its reload is pending.
+        squad.Object.SetActive(false);
+        fight.OnReuse();
+        squad.Object.SetActive(true);
+        Assert.False(fight.IsFighting);
+        _test.Run(60);
+        var start = _test.Engine.Time.Time;
+        fight.StartFight();
+        _test.Run(60 * 6);
+
+        var times = device.Uses.Skip(1).Select(t => t - start).ToList();
+        Assert.Equal(2, times.Count);
+        Assert.Equal(0.3, times[0], 0.02);
+        Assert.Equal(4.3, times[1], 0.02);
+    }
+
+    [Fact]
     public void An_attack_rate_of_zero_uses_once_per_frame()
     {
         var (_, fight, device) = Fighter(attackRate: 0f);

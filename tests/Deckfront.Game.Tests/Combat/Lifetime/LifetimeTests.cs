@@ -96,4 +96,43 @@ public sealed class LifetimeTests : IDisposable
         Assert.Equal(90f, health.Value);
         Assert.True(shield.ActiveSelf);
     }
+
+    [Fact]
+    public void A_countdown_of_a_squads_last_use_ends_when_the_squad_is_reused_and_finishes_nothing()
+    {
+        var squad = Timed<CountingCooldownController>(4f);
+        var controller = squad.Object.GetComponent<CountingCooldownController>()!;
+        squad.Group.AddAttribute<EffectsTag, CreatedCooldownEffectAttribute>();
+        _test.Elapse(3f);
+
+        controller.OnReuse();
+        squad.Group.AddAttribute<EffectsTag, CreatedCooldownEffectAttribute>();
+        _test.Elapse(3.5f);
+
+        Assert.Empty(controller.Finished);
+        Assert.InRange(squad.Group.GetAttribute<DynamicsTag, CooldownAttribute>()!.Value, 0.1f, 0.5f);
+        _test.Elapse(1f);
+        Assert.Single(controller.Finished);
+    }
+
+    [Fact]
+    public void A_protection_of_the_last_use_does_not_end_the_protection_of_a_reused_owner_early()
+    {
+        var (target, receiver, _) = CombatFixture.Target(Vector3.Zero, 100f);
+        InvulnerabilityController shield;
+        using (_test.Engine.DeferLifecycle())
+        {
+            shield = target.SceneObject.AddComponent<InvulnerabilityController>().Set("_attributable", target).Set("_time", 2f)
+                .Set("_behaviours", new Component[] { receiver });
+        }
+
+        _test.Elapse(1f);
+        shield.Enabled = false;
+        shield.OnReuse();
+        shield.Enabled = true;
+        _test.Elapse(1.5f);
+        Assert.False(receiver.Enabled);
+        _test.Elapse(1f);
+        Assert.True(receiver.Enabled);
+    }
 }
