@@ -26,21 +26,6 @@ public sealed class BattleTests : IDisposable
 
     private GameplayController Play() => FirstLevelBattle.Start(_game);
 
-    /// <summary>The deck's cards as the battle's card buttons hold them: the player's, constructed, ready.</summary>
-    private List<Card> Deck()
-    {
-        var cards = new List<Card>();
-        foreach (var item in _game.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
-        {
-            if (item is not Card card) continue;
-            if (!card.ContainAttribute<EffectsTag, PlayerBelongAttribute>()) card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
-            if (!card.IsConstructed) _game.Resolver!.Inject(card);
-            cards.Add(card);
-        }
-
-        return cards;
-    }
-
     private List<int> LevelsRecord()
     {
         _game.Resolve<DatabaseManager>().Flush(TimeSpan.FromSeconds(5));
@@ -69,7 +54,7 @@ public sealed class BattleTests : IDisposable
     {
         var moneyBefore = 300;
         var controller = Play();
-        var deck = Deck();
+        var deck = FirstLevelBattle.PlayerDeck(_game);
         Assert.NotEmpty(deck);
         var mana = _game.Resolve<DataManager>().GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
         var played = 0;

@@ -1,5 +1,7 @@
 using Deckfront.Game.App;
 using Deckfront.Game.Battle;
+using Deckfront.Game.Foundation;
+using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.Tutorial;
 using Deckfront.Game.UI;
@@ -25,5 +27,21 @@ internal static class FirstLevelBattle
         game.Resolve<TutorialManager>().CompleteTutorialStep("Battle Play Card");
         Assert.True(game.Engine.RunUntil(() => controller.IsGameplayActive, 60 * 15, RealContentFixture.Step), "the battle did not start after the camera opening");
         return controller;
+    }
+
+    /// <summary>The player's deck as the battle's card buttons hold it: the player's cards, constructed.</summary>
+    public static List<Card> PlayerDeck(RealContentFixture game)
+    {
+        var cards = new List<Card>();
+        foreach (var item in game.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
+        {
+            if (item is not Card card) continue;
+            if (!card.ContainAttribute<EffectsTag, PlayerBelongAttribute>()) card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
+            if (!card.IsConstructed) game.Resolver!.Inject(card);
+            cards.Add(card);
+        }
+
+        Assert.NotEmpty(cards);
+        return cards;
     }
 }

@@ -3,7 +3,6 @@ using Deckfront.Game.App;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
-using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.UI;
 
@@ -61,7 +60,7 @@ public sealed class SteadyFrameAllocationTests : IDisposable
             hold.SetValue(1e7f);
         }
 
-        var deck = PlayerDeck();
+        var deck = FirstLevelBattle.PlayerDeck(_game);
         for (var i = 0; i < BattleWarmFrames; i++) PlayFrame(deck, mana, allies, enemies);
 
         var spawned = (allies.SpawnedCount, enemies.SpawnedCount);
@@ -143,22 +142,6 @@ public sealed class SteadyFrameAllocationTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) HostFrame();
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    /// <summary>The player's deck as the battle's card buttons hold it: the player's cards, constructed.</summary>
-    private List<Card> PlayerDeck()
-    {
-        var cards = new List<Card>();
-        foreach (var item in _game.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
-        {
-            if (item is not Card card) continue;
-            if (!card.ContainAttribute<EffectsTag, PlayerBelongAttribute>()) card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
-            if (!card.IsConstructed) _game.Resolver!.Inject(card);
-            cards.Add(card);
-        }
-
-        Assert.NotEmpty(cards);
-        return cards;
     }
 
     /// <summary>Soldiers alive and the health left in the squads on the field, on both sides.</summary>

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Deckfront.Game.Battle;
 using Deckfront.Game.Combat;
 using Deckfront.Game.Foundation;
-using Deckfront.Game.Progression;
 using Deckfront.Game.Tests.Content;
 using Deckfront.Game.Tests.EndToEnd;
 
@@ -26,7 +25,7 @@ public sealed partial class SquadReuseTests : IDisposable
         var mana = data.GetData<ManaController>(SharedObjectIds.PlayerManaController)!;
         var allies = data.GetData<SpawnController>(SharedObjectIds.AllySpawnController)!;
         var enemies = data.GetData<SpawnController>(SharedObjectIds.EnemySpawnController)!;
-        var deck = PlayerDeck();
+        var deck = FirstLevelBattle.PlayerDeck(_game);
         for (var i = 0; i < 60 * 90 && !(allies.SpawnedGroups.Any(g => g.IsSettled) && enemies.SpawnedGroups.Any(g => g.IsSettled)); i++)
         {
             foreach (var card in deck)
@@ -64,17 +63,4 @@ public sealed partial class SquadReuseTests : IDisposable
     [GeneratedRegex(@"Animator\.(SystemSlot|_generation|_stamp)|AudioSource\._system|CharacterTakeDamageVFXPlayer\._punched|CharactersGroup\.(_started|_shooters)|DeathManaView\.(_instance|_preparedText|_text|_top)|GroupTakeDamageVFXPlayer\.(_healthStep|_maxHealth)|NavigationAgent\.(AvoidancePriority|SortIndex|_areaMask|_transformVersion)|ParticleSingleAudioPlayer\.(_atOnceStep|_playStep|_preparation)|ParticleSystem\.(_particles|_random|_time)|BoxCollider\.(Serial|Slot|TransformVersion)|RectTransform\._(layoutRect|canvasRect)|Canvas\._system|/\d+:Mana Text")]
     private static partial Regex Incidental();
 
-    private List<Card> PlayerDeck()
-    {
-        var cards = new List<Card>();
-        foreach (var item in _game.Resolve<InventoriesManager>().GetItems("Deck") ?? [])
-        {
-            if (item is not Card card) continue;
-            if (!card.ContainAttribute<EffectsTag, PlayerBelongAttribute>()) card.AddAttribute<EffectsTag, PlayerBelongAttribute>(null, new PlayerBelongAttribute());
-            if (!card.IsConstructed) _game.Resolver!.Inject(card);
-            cards.Add(card);
-        }
-
-        return cards;
-    }
 }
