@@ -6,7 +6,10 @@ using Deckfront.Framework.Scenes;
 
 namespace Deckfront.Benchmarks.Content;
 
-/// <summary>Instantiating and releasing a 20-object template through the content system, per instance.</summary>
+/// <summary>
+/// Instantiating and releasing a 20-object template through the content system, per instance, against copying it
+/// and against putting a used copy back as the template made it (as the spawn controllers bring squads back).
+/// </summary>
 [MemoryDiagnoser]
 public class TemplateInstantiateBenchmarks
 {
@@ -17,6 +20,8 @@ public class TemplateInstantiateBenchmarks
     private Engine _engine = null!;
     private ContentSystem _content = null!;
     private SceneObject _template = null!;
+    private ReusableCopy _reusable = null!;
+    private List<BenchUnit> _reusableUnits = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -37,6 +42,9 @@ public class TemplateInstantiateBenchmarks
         _engine.RunUntil(() => load.IsDone, 10, Step);
         _template = load.Result ?? throw new InvalidOperationException(load.Error?.Message);
         if (_template.GetComponentsInChildren<BenchUnit>(true).Count != 20) throw new InvalidOperationException("The template should hold 20 objects.");
+        _reusable = ReusableCopy.Instantiate(_template, null);
+        _reusableUnits = _reusable.Root.GetComponentsInChildren<BenchUnit>(true);
+        _engine.Tick(Step);
     }
 
     [GlobalCleanup]
@@ -63,6 +71,21 @@ public class TemplateInstantiateBenchmarks
     {
         var copy = SceneObject.Instantiate(_template);
         SceneObject.Destroy(copy);
+        _engine.Tick(Step);
+    }
+
+    /// <summary>A used copy back as the template made it: its values worn first, then restored, one frame.</summary>
+    [Benchmark]
+    public void WearAndRestore()
+    {
+        foreach (var unit in _reusableUnits)
+        {
+            unit.Health = 1;
+            unit.Levels.Add(4);
+        }
+
+        _reusable.Root.SetActive(false);
+        if (!_reusable.Restore(null)) throw new InvalidOperationException("The copy should be intact.");
         _engine.Tick(Step);
     }
 
