@@ -60,9 +60,12 @@ internal static class GameRun
         throw new InvalidOperationException("The repository (Deckfront.slnx) was not found above the benchmark.");
     }
 
-    /// <summary>For the level: the cards the player's side played, and the fewest and most squads of each side in the field once both were.</summary>
+    /// <summary>
+    /// For the level: the cards the player's side played, the fewest and most squads of each side in the field once
+    /// both were, and the spawns of both sides in the timed frames with how many brought a squad back.
+    /// </summary>
     private static string Squads(LevelPlay? player)
-        => player is null ? string.Empty : $" cards={player.CardsPlayed} allies={player.Allies.Least}-{player.Allies.Most} enemies={player.Enemies.Least}-{player.Enemies.Most}";
+        => player is null ? string.Empty : $" cards={player.CardsPlayed} allies={player.Allies.Least}-{player.Allies.Most} enemies={player.Enemies.Least}-{player.Enemies.Most} spawns={player.TimedSpawns.Spawned} back={player.TimedSpawns.BroughtBack}";
 
     private static int Measure(BenchOptions options, long launchTimestamp, Engine engine, RaylibHost host, StartupTimeline timeline, DocumentPrefetch? documents)
     {
@@ -116,7 +119,12 @@ internal static class GameRun
                     if (player.Failure is not null) engine.Quit();
                 }
 
-                if (!measurement.Frame(frame)) return;
+                if (!measurement.Frame(frame))
+                {
+                    if (measurement.IsTiming) player?.MarkTimed();
+                    return;
+                }
+
                 if (options.SaveFolder is not null) RaylibHost.SaveFrame(Path.Combine(options.SaveFolder, options.Scene + "-game.png"));
                 engine.Quit();
             });

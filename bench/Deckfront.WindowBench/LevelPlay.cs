@@ -46,6 +46,8 @@ internal sealed class LevelPlay(Engine engine)
     private GameplayScreen? _screen;
     private ManaController? _mana;
     private SkillController? _skills;
+    private (int Spawned, int BroughtBack) _timedFrom;
+    private bool _timed;
     private SpawnController? _allies;
     private SpawnController? _enemies;
     private int _frames;
@@ -71,6 +73,30 @@ internal sealed class LevelPlay(Engine engine)
 
     /// <summary>The fewest and most squads of the enemy's in the field on one frame since <see cref="InField"/>.</summary>
     public (int Least, int Most) Enemies { get; private set; } = (int.MaxValue, 0);
+
+    /// <summary>
+    /// Squads spawned by both sides since <see cref="MarkTimed"/> (the timed frames' start), and how many of those
+    /// spawns brought back a squad kept from earlier.
+    /// </summary>
+    public (int Spawned, int BroughtBack) TimedSpawns
+    {
+        get
+        {
+            var (spawned, back) = Spawns;
+            return (spawned - _timedFrom.Spawned, back - _timedFrom.BroughtBack);
+        }
+    }
+
+    private (int Spawned, int BroughtBack) Spawns
+        => ((_allies?.SpawnedCount ?? 0) + (_enemies?.SpawnedCount ?? 0), (_allies?.ReusedCount ?? 0) + (_enemies?.ReusedCount ?? 0));
+
+    /// <summary>Notes the spawns so far, as the timed frames start.</summary>
+    public void MarkTimed()
+    {
+        if (_timed) return;
+        _timed = true;
+        _timedFrom = Spawns;
+    }
 
     /// <summary>
     /// Writes the levels record the game keeps (current and highest reached level) so the menu's play button starts
@@ -230,7 +256,8 @@ internal sealed class LevelPlay(Engine engine)
         var groups = spawner.SpawnedGroups;
         for (var i = 0; i < groups.Count; i++)
         {
-            if (groups[i].IsAlive() && groups[i].SceneObject.ActiveInHierarchy) count++;
+            // A squad brought back is listed once per spawn: counted at its last entry.
+            if (groups[i].IsAlive() && groups[i].SceneObject.ActiveInHierarchy && groups.LastIndexOf(groups[i]) == i) count++;
         }
 
         return count;

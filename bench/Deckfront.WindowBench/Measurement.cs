@@ -27,6 +27,9 @@ internal sealed class Measurement(long launchTimestamp, int warm, int frames)
 
     public bool IsDone { get; private set; }
 
+    /// <summary>Whether the timed frames have started.</summary>
+    public bool IsTiming => _startTime != 0;
+
     /// <summary>The frame just presented is the first one that shows what is measured.</summary>
     public void Shown()
     {

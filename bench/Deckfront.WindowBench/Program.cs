@@ -44,7 +44,7 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"round {round}: game {N(g, "frame"):0.000} ms/frame, launch {N(g, "launch"):0.000} s, {N(g, "bytes"):0.#} B/frame, {g["calls"]} draw calls | raw {N(r, "frame"):0.000} ms/frame, first frame {N(r, "launch"):0.000} s, {N(r, "bytes"):0.#} B/frame, {r["calls"]} draw calls"));
             if (g.TryGetValue("cards", out var cards))
-                Console.WriteLine($"         {cards} cards played by the player's side; squads in the field from then on: the player's {g["allies"]}, the enemy's {g["enemies"]}");
+                Console.WriteLine($"         {cards} cards played by the player's side; squads in the field from then on: the player's {g["allies"]}, the enemy's {g["enemies"]}; timed: {g.GetValueOrDefault("spawns", "?")} squads spawned, {g.GetValueOrDefault("back", "?")} of them brought back");
         }
 
         File.Delete(options.PicturePath);

@@ -31,14 +31,36 @@ internal sealed class AuthoredStateRestorer
         _restored = new HashSet<object>(map.Count, ReferenceEqualityComparer.Instance);
     }
 
-    /// <summary>Compiles the copiers of every component and value of the copy, so that restoring allocates nothing.</summary>
+    /// <summary>
+    /// Compiles the copiers of every component and value of the copy not compiled yet, so that restoring allocates
+    /// nothing, on another core: a first copy is made as a card is played, and compiling there would hold that frame
+    /// up. A restore that comes before they are done compiles what it needs itself.
+    /// </summary>
     public void Prepare()
     {
+        var types = new HashSet<Type>();
         foreach (var pair in _map)
         {
             if (pair.Key is SceneObject or Transform) continue;
-            CopierOf(pair.Key.GetType());
+            var type = pair.Key.GetType();
+            if (!Copiers.ContainsKey(type)) types.Add(type);
         }
+
+        if (types.Count == 0) return;
+        ThreadPool.QueueUserWorkItem(static pending =>
+        {
+            foreach (var type in pending)
+            {
+                try
+                {
+                    CopierOf(type);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Left to the restore that needs it, which reports it where it happens.
+                }
+            }
+        }, types, preferLocal: false);
     }
 
     /// <summary>Starts a restore: every value of the copy is refilled once however many fields share it.</summary>
