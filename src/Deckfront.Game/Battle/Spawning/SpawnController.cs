@@ -101,18 +101,6 @@ public class SpawnController : Component
         return null;
     }
 
-    /// <summary>How many squads of <paramref name="template"/> this controller has made (and keeps while they exist).</summary>
-    public int MadeCount(CharactersGroup template)
-    {
-        var count = 0;
-        for (var i = 0; i < _kept.Count; i++)
-        {
-            if (ReferenceEquals(_kept[i].Template, template)) count++;
-        }
-
-        return count;
-    }
-
     protected override void OnEnable()
     {
         if (_fisrtSpawnTemplate is null) return;

@@ -96,4 +96,53 @@ public sealed class SpawnControllerTests : IDisposable
         var templateDevice = _template.GetAttribute<StaticsTag, DeviceAttribute>()!.Value!;
         Assert.Equal(5f, templateDevice.GetAttribute<CharacteristicsTag, DamageAttribute>()!.Value);
     }
+
+    [Fact]
+    public void A_dead_squad_with_nothing_left_playing_out_is_brought_back_by_the_next_spawn_of_its_template_as_new()
+    {
+        var controller = Controller(null);
+        var first = controller.SpawnGroup(_template, 250f, 12f);
+        first.GetAttribute<CharacteristicsTag, HealthAttribute>()!.SetValue(40f);
+        first.Die();
+        Assert.True(first.IsSettled);
+
+        var again = controller.SpawnGroup(_template, 0f, 0f);
+
+        Assert.Same(first, again);
+        Assert.Equal(1, controller.ReusedCount);
+        Assert.True(again.SceneObject.ActiveSelf);
+        Assert.False(again.IsSettled);
+        Assert.Equal("Path 2", Lane(again));
+        Assert.Equal(new Vector3(0f, 0f, -30f), again.Transform.Position);
+        Assert.Same(_enemyBase, again.GetAttribute<DynamicsTag, TargetAttribute>()!.Value);
+        var health = again.GetAttribute<CharacteristicsTag, HealthAttribute>()!;
+        Assert.Equal((60f, 60f), (health.MaxValue, health.Value));
+        Assert.Equal(5f, again.GetAttribute<StaticsTag, DeviceAttribute>()!.Value!.GetAttribute<CharacteristicsTag, DamageAttribute>()!.Value);
+        Assert.Equal([first, first], controller.SpawnedGroups);
+    }
+
+    [Fact]
+    public void A_squad_whose_soldiers_are_still_falling_or_that_was_destroyed_is_not_brought_back()
+    {
+        var controller = Controller(null);
+        var first = controller.SpawnGroup(_template, 0f, 0f);
+        var soldiers = first.GetAttribute<DynamicsTag, CharactersListAttribute>()!.Value!.ToList();
+        first.Die();
+        foreach (var soldier in soldiers) soldier.Die();
+        _rig.App.Elapse(1f);
+        Assert.False(first.IsSettled);
+
+        var second = controller.SpawnGroup(_template, 0f, 0f);
+        SceneObject.Destroy(second.SceneObject);
+        _rig.App.Tick();
+        var third = controller.SpawnGroup(_template, 0f, 0f);
+
+        Assert.NotSame(first, second);
+        Assert.NotSame(second, third);
+        Assert.NotSame(first, third);
+        Assert.Equal(0, controller.ReusedCount);
+        Assert.Same(_template, controller.TemplateOf(first));
+        Assert.Null(controller.TemplateOf(second));
+        Assert.Equal(3, controller.SpawnedCount);
+    }
 }
