@@ -178,11 +178,7 @@ public sealed class FrameScheduler
     private Task Register(WaitKind kind, double due, Func<bool>? condition, CancellationToken cancellationToken)
     {
         if (cancellationToken.IsCancellationRequested) return Task.FromCanceled(cancellationToken);
-        var waiter = RentWaiter();
-        waiter.Kind = kind;
-        waiter.Due = due;
-        waiter.Condition = condition;
-        waiter.RegisteredFrame = _time.FrameCount;
+        var waiter = RentWaiter(kind, due, condition);
         waiter.Source = new TaskCompletionSource();
         if (cancellationToken.CanBeCanceled)
         {
@@ -196,11 +192,7 @@ public sealed class FrameScheduler
 
     private void RegisterCallback(WaitKind kind, double due, Func<bool>? condition, Action callback)
     {
-        var waiter = RentWaiter();
-        waiter.Kind = kind;
-        waiter.Due = due;
-        waiter.Condition = condition;
-        waiter.RegisteredFrame = _time.FrameCount;
+        var waiter = RentWaiter(kind, due, condition);
         waiter.Callback = callback;
         waiter.CallbackDone = false;
         _waiters.Add(waiter);
@@ -230,12 +222,8 @@ public sealed class FrameScheduler
 
     private ValueTask RegisterPooled(WaitKind kind, double due)
     {
-        var waiter = RentWaiter();
+        var waiter = RentWaiter(kind, due, null);
         var wait = RentPooledWait();
-        waiter.Kind = kind;
-        waiter.Due = due;
-        waiter.Condition = null;
-        waiter.RegisteredFrame = _time.FrameCount;
         waiter.Pooled = wait;
         waiter.PooledDone = false;
         _waiters.Add(waiter);
@@ -244,10 +232,15 @@ public sealed class FrameScheduler
 
     // The pools grow the way a list does, doubling when empty: a battle's busiest moments (a squad falling at once)
     // keep finding waiters ready, where growing one at a time would allocate at each new peak.
-    private Waiter RentWaiter()
+    private Waiter RentWaiter(WaitKind kind, double due, Func<bool>? condition)
     {
         if (_pool.Count == 0) MakeWaiters(Math.Max(MinPoolGrowth, _waiterCount));
-        return _pool.Pop();
+        var waiter = _pool.Pop();
+        waiter.Kind = kind;
+        waiter.Due = due;
+        waiter.Condition = condition;
+        waiter.RegisteredFrame = _time.FrameCount;
+        return waiter;
     }
 
     /// <summary>
