@@ -1,5 +1,4 @@
 using System.Numerics;
-using Deckfront.Framework.Audio;
 using Deckfront.Framework.Injection;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Runtime;
@@ -83,11 +82,9 @@ public sealed class ProjectilePool : EngineSystem
     {
         ArgumentNullException.ThrowIfNull(effect);
         ArgumentNullException.ThrowIfNull(owner);
-        var transform = effect.Transform;
-        _playing.Add(new PlayingEffect(effect, effect.GetComponent<AudioSource>(), owner, transform.LocalPosition, transform.LocalRotation));
+        _playing.Add(new PlayingEffect(DetachedEffect.Detach(effect), owner));
         owner.Hold();
-        transform.SetParent(null, true);
-        transform.Rotation = Quaternion.Identity;
+        effect.Transform.Rotation = Quaternion.Identity;
         effect.Play();
     }
 
@@ -103,24 +100,16 @@ public sealed class ProjectilePool : EngineSystem
     {
         for (var i = _playing.Count - 1; i >= 0; i--)
         {
-            var playing = _playing[i];
-            var effect = playing.Effect;
-            if (effect.IsAlive() && (effect.IsPlaying || (playing.Sound.IsAlive() && playing.Sound.IsPlaying))) continue;
+            var (detached, owner) = _playing[i];
+            if (detached.IsPlaying) continue;
             _playing.RemoveAt(i);
-            var owner = playing.Owner;
             if (!owner.IsAlive())
             {
-                if (effect.IsAlive()) SceneObject.Destroy(effect.SceneObject);
+                if (detached.Effect.IsAlive()) SceneObject.Destroy(detached.Effect.SceneObject);
                 continue;
             }
 
-            if (effect.IsAlive())
-            {
-                effect.Transform.SetParent(owner.Transform, false);
-                effect.Transform.LocalPosition = playing.LocalPosition;
-                effect.Transform.LocalRotation = playing.LocalRotation;
-            }
-
+            detached.PutBack();
             if (owner.Release() && owner.IsParked) Idle(owner);
         }
     }
@@ -174,5 +163,5 @@ public sealed class ProjectilePool : EngineSystem
         Queue(template).Enqueue(projectile);
     }
 
-    private readonly record struct PlayingEffect(ParticleSystem Effect, AudioSource? Sound, Projectile Owner, Vector3 LocalPosition, Quaternion LocalRotation);
+    private readonly record struct PlayingEffect(DetachedEffect Effect, Projectile Owner);
 }

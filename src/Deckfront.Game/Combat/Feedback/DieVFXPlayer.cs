@@ -1,5 +1,3 @@
-using System.Numerics;
-using Deckfront.Framework.Audio;
 using Deckfront.Framework.Rendering;
 using Deckfront.Framework.Scenes;
 using Deckfront.Framework.Serialization;
@@ -24,17 +22,17 @@ public class DieVFXPlayer : Component, ISettling
 
     // Detached particles not yet back: each goes back once it has played. A soldier dies twice (its death, then its
     // fall), so there may be two; the list and the callbacks are made with the player.
-    private readonly List<Detached> _detached = new(2);
+    private readonly List<DetachedEffect> _detached = new(2);
     private readonly Action<IDieable> _onDie;
     private readonly Func<bool> _allPlaying;
-    private readonly Action _destroyPlayed;
+    private readonly Action _putBackPlayed;
     private bool _watching;
 
     public DieVFXPlayer()
     {
         _onDie = OnDieHandler;
         _allPlaying = AllPlaying;
-        _destroyPlayed = DestroyPlayed;
+        _putBackPlayed = PutBackPlayed;
     }
 
     /// <summary>False while a detached particle is still playing away from its place.</summary>
@@ -58,9 +56,7 @@ public class DieVFXPlayer : Component, ISettling
         if (particle is null) return;
         particle.Play();
         if (!_unparent) return;
-        var transform = particle.Transform;
-        _detached.Add(new Detached(particle, particle.GetComponent<AudioSource>(), transform.Parent, transform.LocalPosition, transform.LocalRotation));
-        transform.SetParent(null, true);
+        _detached.Add(DetachedEffect.Detach(particle));
         Watch();
     }
 
@@ -68,7 +64,7 @@ public class DieVFXPlayer : Component, ISettling
     {
         if (_watching) return;
         _watching = true;
-        Engine.Scheduler.AfterWhile(_allPlaying, _destroyPlayed);
+        Engine.Scheduler.AfterWhile(_allPlaying, _putBackPlayed);
     }
 
     private bool AllPlaying()
@@ -81,24 +77,15 @@ public class DieVFXPlayer : Component, ISettling
         return true;
     }
 
-    private void DestroyPlayed()
+    private void PutBackPlayed()
     {
         _watching = false;
         for (var i = _detached.Count - 1; i >= 0; i--)
         {
-            var (particle, _, place, position, rotation) = _detached[i];
-            if (_detached[i].IsPlaying) continue;
+            var detached = _detached[i];
+            if (detached.IsPlaying) continue;
             _detached.RemoveAt(i);
-            if (!particle.IsAlive()) continue;
-            if (place is null || !place.IsAlive())
-            {
-                SceneObject.Destroy(particle.SceneObject);
-                continue;
-            }
-
-            particle.Transform.SetParent(place, false);
-            particle.Transform.LocalPosition = position;
-            particle.Transform.LocalRotation = rotation;
+            detached.PutBack();
         }
 
         if (_detached.Count > 0) Watch();
@@ -122,10 +109,5 @@ public class DieVFXPlayer : Component, ISettling
         }
 
         return null;
-    }
-
-    private readonly record struct Detached(ParticleSystem Particle, AudioSource? Sound, Transform? Place, Vector3 LocalPosition, Quaternion LocalRotation)
-    {
-        public bool IsPlaying => Particle.IsAlive() && (Particle.IsPlaying || (Sound.IsAlive() && Sound.IsPlaying));
     }
 }

@@ -41,25 +41,13 @@ public class DeviceableCharacterGroupController : CharacterGroupController, IReu
     {
         _rotated = () =>
         {
-            _pendingRotations--;
-            if (_staleRotations > 0)
-            {
-                _staleRotations--;
-                return;
-            }
-
+            if (IsStale(ref _pendingRotations, ref _staleRotations)) return;
             _isRotating = false;
             Attack();
         };
         _reloaded = () =>
         {
-            _pendingReloads--;
-            if (_staleReloads > 0)
-            {
-                _staleReloads--;
-                return;
-            }
-
+            if (IsStale(ref _pendingReloads, ref _staleReloads)) return;
             _isCanAttack = true;
             Attack();
         };
@@ -147,6 +135,15 @@ public class DeviceableCharacterGroupController : CharacterGroupController, IReu
     {
         _device = _charactersGroup?.GetAttribute<StaticsTag, DeviceAttribute>()?.Value;
         _isCanAttack = true;
+    }
+
+    /// <summary>Counts a scheduled callback as run; true when it was scheduled before the last reuse.</summary>
+    private static bool IsStale(ref int pending, ref int stale)
+    {
+        pending--;
+        if (stale == 0) return false;
+        stale--;
+        return true;
     }
 
     private static Transform? Turning(Character? character)
