@@ -53,13 +53,7 @@ public sealed class BattleTutorialTests : IDisposable
     private void TapFirstCard(GameplayScreen screen)
     {
         var button = screen.SceneObject.GetComponentsInChildren<GameplayCardButton>().First();
-        var point = ScreenPoints.Centre(button.GetComponent<RectTransform>()!);
-        var input = _game.Engine.GetService<InputSystem>();
-        input.QueueMouse(false, point);
-        input.QueueMouse(true, point);
-        _game.Tick();
-        input.QueueMouse(false, point);
-        _game.Tick();
+        ScreenPoints.Click(_game.Engine.GetService<InputSystem>(), button.GetComponent<RectTransform>()!, () => _game.Tick());
     }
 
     /// <summary>Plays level 1's tutorial: the hint shows, the battle waits for the first card, and starts once it is tapped.</summary>

@@ -120,12 +120,7 @@ public sealed class BootToMainMenuTests : IDisposable
         Assert.InRange(fps, 59, 60); // 69 frames of 1/60 s, each sample truncated
 
         debug.SceneObject.Find("Panel/Level Field")!.GetComponent<InputField>()!.Value = "2";
-        var point = ScreenPoints.Centre(debug.SceneObject.Find("Panel/Load Button")!.GetComponent<RectTransform>()!);
-        var input = _game.Engine.GetService<InputSystem>();
-        input.QueueMouse(true, point);
-        _game.Tick();
-        input.QueueMouse(false, point);
-        _game.Tick();
+        ScreenPoints.Click(_game.Engine.GetService<InputSystem>(), debug.SceneObject.Find("Panel/Load Button")!.GetComponent<RectTransform>()!, () => _game.Tick());
 
         Assert.Equal(2, _game.Resolve<LevelsManager>().CurrentLevel);
         Assert.False(Ui.ContainsUiElement<DebugScreen>());

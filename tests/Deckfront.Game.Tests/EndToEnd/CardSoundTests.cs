@@ -80,13 +80,7 @@ public sealed class CardSoundTests : IDisposable
     /// <summary>A mouse press on the centre of <paramref name="button"/>, released on the next frame, then one more frame.</summary>
     private void Tap(GameplayCardButton button)
     {
-        var point = ScreenPoints.Centre(button.GetComponent<RectTransform>()!);
-        var input = _game.Engine.GetService<InputSystem>();
-        input.QueueMouse(false, point);
-        input.QueueMouse(true, point);
-        _game.Tick();
-        input.QueueMouse(false, point);
-        _game.Tick();
+        ScreenPoints.Click(_game.Engine.GetService<InputSystem>(), button.GetComponent<RectTransform>()!, () => _game.Tick());
         _game.Tick();
     }
 }

@@ -37,12 +37,7 @@ public sealed class MenuSoundTests : IDisposable
         Assert.DoesNotContain(_audio.Starts, s => s.Address == Click);
 
         var play = MainMenu()!.SceneObject.Find("Play Button")!;
-        var point = ScreenPoints.Centre(play.GetComponent<RectTransform>()!);
-        var input = _game.Engine.GetService<InputSystem>();
-        input.QueueMouse(true, point);
-        _game.Tick();
-        input.QueueMouse(false, point);
-        _game.Tick();
+        ScreenPoints.Click(_game.Engine.GetService<InputSystem>(), play.GetComponent<RectTransform>()!, () => _game.Tick());
 
         Assert.False(Ui.ContainsUiElement<MainMenuScreen>(), "the menu is still shown after play");
         var click = Assert.Single(_audio.Starts, s => s.Address == Click);
